@@ -1,0 +1,83 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// The application's input for the current frame: pointer buttons pressed, held and released this
+/// frame, pointer position (pixels from the bottom-left), touches, scroll and keys. Sampled once at
+/// the start of every frame.
+/// </summary>
+public sealed class Input
+{
+    private InputSnapshot _now = new();
+    private InputSnapshot _previous = new();
+    private readonly List<Touch> _touches = new();
+    private readonly Dictionary<int, Vector2> _lastTouchPositions = new();
+
+    public IInputSource? source { get; set; }
+
+    public Vector2 mousePosition => _now.pointerPosition;
+
+    public Vector2 mousePositionDelta => _now.pointerPosition - _previous.pointerPosition;
+
+    public Vector2 mouseScrollDelta => _now.scrollDelta;
+
+    public bool mousePresent { get; set; } = true;
+
+    public bool touchSupported { get; set; }
+
+    public int touchCount => _touches.Count;
+
+    public IReadOnlyList<Touch> touches => _touches;
+
+    public Touch GetTouch(int index) => _touches[index];
+
+    public bool GetMouseButton(int button) => (_now.buttons & (1 << button)) != 0;
+
+    public bool GetMouseButtonDown(int button) => (_now.buttons & (1 << button)) != 0 && (_previous.buttons & (1 << button)) == 0;
+
+    public bool GetMouseButtonUp(int button) => (_now.buttons & (1 << button)) == 0 && (_previous.buttons & (1 << button)) != 0;
+
+    public bool GetKey(KeyCode key) => _now.keys.Contains(key);
+
+    public bool GetKeyDown(KeyCode key) => _now.keys.Contains(key) && !_previous.keys.Contains(key);
+
+    public bool GetKeyUp(KeyCode key) => !_now.keys.Contains(key) && _previous.keys.Contains(key);
+
+    public bool anyKey => _now.keys.Count > 0 || _now.buttons != 0;
+
+    internal void Sample()
+    {
+        (_previous, _now) = (_now, _previous);
+        _now.CopyFrom(_previous);
+        _now.scrollDelta = Vector2.Zero;
+        source?.Sample(_now);
+        RebuildTouches();
+    }
+
+    private void RebuildTouches()
+    {
+        // Ended touches are reported for one frame after they lift.
+        _touches.Clear();
+        foreach (var (id, pos) in _now.touches)
+        {
+            if (_lastTouchPositions.TryGetValue(id, out var last))
+            {
+                var delta = pos - last;
+                _touches.Add(new Touch(id, pos, delta, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved));
+            }
+            else
+            {
+                _touches.Add(new Touch(id, pos, Vector2.Zero, TouchPhase.Began));
+            }
+        }
+        foreach (var (id, last) in _lastTouchPositions)
+        {
+            var still = false;
+            foreach (var t in _now.touches) if (t.id == id) { still = true; break; }
+            if (!still) _touches.Add(new Touch(id, last, Vector2.Zero, TouchPhase.Ended));
+        }
+        _lastTouchPositions.Clear();
+        foreach (var (id, pos) in _now.touches) _lastTouchPositions[id] = pos;
+    }
+}

@@ -1,0 +1,44 @@
+using System.Numerics;
+
+namespace Engine;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
+
+public readonly record struct Touch(int fingerId, Vector2 position, Vector2 deltaPosition, TouchPhase phase);
+
+/// <summary>
+/// What an input source reports for one frame: the raw device state. Pressed and released edges
+/// are derived by <see cref="Input"/> from two consecutive snapshots.
+/// </summary>
+public sealed class InputSnapshot
+{
+    /// <summary>Pointer position in pixels from the bottom-left of the screen.</summary>
+    public Vector2 pointerPosition;
+
+    /// <summary>Held mouse buttons as bits: 1 primary, 2 secondary, 4 middle.</summary>
+    public int buttons;
+
+    public Vector2 scrollDelta;
+
+    public readonly HashSet<KeyCode> keys = new();
+
+    /// <summary>Active touch points: id and position. Phases are derived from frame to frame.</summary>
+    public readonly List<(int id, Vector2 position)> touches = new();
+
+    public void CopyFrom(InputSnapshot other)
+    {
+        pointerPosition = other.pointerPosition;
+        buttons = other.buttons;
+        scrollDelta = other.scrollDelta;
+        keys.Clear();
+        keys.UnionWith(other.keys);
+        touches.Clear();
+        touches.AddRange(other.touches);
+    }
+}
+
+/// <summary>Fills the snapshot of the frame about to run; the window backend and tests provide one.</summary>
+public interface IInputSource
+{
+    void Sample(InputSnapshot snapshot);
+}

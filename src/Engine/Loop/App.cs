@@ -1,0 +1,342 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>Settings an application is made with.</summary>
+public sealed record AppOptions
+{
+    /// <summary>The persistent data folder; null picks the platform's per-user folder.</summary>
+    public string? dataFolder { get; init; }
+
+    /// <summary>Keep preferences in memory only (tests that write no files).</summary>
+    public bool inMemoryStorage { get; init; }
+
+    public string productName { get; init; } = "Hand of Elements";
+
+    public Log? log { get; init; }
+}
+
+/// <summary>
+/// One running application: its clock, log, input, scenes, storage and the frame loop. Every
+/// scene object belongs to one. The application whose frame is running (or that was made last on
+/// this thread) is <see cref="Current"/>, which is what <c>new SceneObject()</c> uses.
+/// </summary>
+public sealed class App
+{
+    [ThreadStatic] private static App? s_current;
+
+    private readonly Dictionary<Type, object> _services = new();
+    private readonly List<IFrameSystem>[] _stages;
+    private readonly List<EngineObject> _destroyQueue = new();
+    private readonly List<(EngineObject obj, float at)> _delayedDestroys = new();
+    private bool _quitNotified;
+
+    public static App Current => s_current ?? throw new InvalidOperationException("No engine application on this thread; create an App first.");
+
+    public static App? CurrentOrNull => s_current;
+
+    public Time time { get; } = new();
+    public Log log { get; }
+    public Input input { get; } = new();
+    public Screen screen { get; } = new();
+    public DeviceInfo device { get; } = new();
+    public SceneLoader scenes { get; }
+    public RoutineScheduler routines { get; }
+    public Storage storage { get; }
+    public Resources resources { get; } = new();
+    public string productName { get; }
+
+    internal Lifecycle lifecycle { get; }
+
+    public bool isQuitting { get; private set; }
+    public bool quitRequested { get; private set; }
+    public bool isFocused { get; private set; } = true;
+    public bool isPaused { get; private set; }
+
+    /// <summary>"headless" or the window backend's name.</summary>
+    public string backendName { get; set; } = "headless";
+
+    public App(AppOptions? options = null)
+    {
+        options ??= new AppOptions();
+        log = options.log ?? new Log();
+        productName = options.productName;
+        _stages = new List<IFrameSystem>[Enum.GetValues<FrameStage>().Length];
+        for (var i = 0; i < _stages.Length; i++) _stages[i] = new List<IFrameSystem>();
+        lifecycle = new Lifecycle(this);
+        routines = new RoutineScheduler(this);
+        scenes = new SceneLoader(this);
+        storage = new Storage(options.dataFolder, log, options.inMemoryStorage);
+        MakeCurrent();
+    }
+
+    public Preferences prefs => storage.prefs;
+
+    public void MakeCurrent() => s_current = this;
+
+    // ---- engine systems ------------------------------------------------------------------
+
+    /// <summary>The system of type <typeparamref name="T"/>, made on first use.</summary>
+    public T GetSystem<T>(Func<App, T> create) where T : class
+    {
+        if (_services.TryGetValue(typeof(T), out var s)) return (T)s;
+        var made = create(this);
+        _services[typeof(T)] = made;
+        return made;
+    }
+
+    public T? TryGetSystem<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public void AddToStage(FrameStage stage, IFrameSystem system)
+    {
+        var list = _stages[(int)stage];
+        if (!list.Contains(system)) list.Add(system);
+    }
+
+    public void RemoveFromStage(FrameStage stage, IFrameSystem system) => _stages[(int)stage].Remove(system);
+
+    private void RunStage(FrameStage stage)
+    {
+        var list = _stages[(int)stage];
+        for (var i = 0; i < list.Count; i++)
+        {
+            try { list[i].Tick(stage); }
+            catch (Exception e) { log.Exception(e, "[App] {0} failed at {1}: {2}", list[i].GetType().Name, stage, e.Message); }
+        }
+    }
+
+    // ---- the frame -----------------------------------------------------------------------
+
+    /// <summary>
+    /// Runs one frame of <paramref name="unscaledDeltaTime"/> seconds, in this fixed order:
+    /// input sampling; scene-load progress; Start of behaviours not yet started; fixed steps
+    /// (FixedUpdate, physics step and contact hooks, as often as scaled time allows, bounded);
+    /// Update; routines; tweens and delayed calls; animators and their events; LateUpdate;
+    /// drawing; end-of-frame routines; deferred destroys; preferences written.
+    /// </summary>
+    public void Frame(float unscaledDeltaTime)
+    {
+        MakeCurrent();
+        time.BeginFrame(unscaledDeltaTime);
+
+        input.Sample();
+        scenes.Update();
+        lifecycle.RunStarts();
+        RunFixedSteps();
+        lifecycle.RunUpdate();
+        routines.RunFrame();
+        RunStage(FrameStage.Tweens);
+        RunStage(FrameStage.Animation);
+        lifecycle.RunLateUpdate();
+        RunStage(FrameStage.Draw);
+        routines.RunEndOfFrame();
+        FlushDestroys();
+        storage.prefs.Save();
+    }
+
+    private float _fixedAccumulator;
+
+    private void RunFixedSteps()
+    {
+        _fixedAccumulator += time.deltaTime;
+        var step = time.fixedDeltaTime;
+        if (step <= 0f) return;
+        // deltaTime is already clamped by maximumDeltaTime, which bounds the steps of a hitch.
+        while (_fixedAccumulator >= step - 1e-6f)
+        {
+            _fixedAccumulator -= step;
+            time.EnterFixedStep();
+            lifecycle.RunFixedUpdate();
+            RunStage(FrameStage.FixedStep);
+            routines.RunAfterFixedStep();
+            time.LeaveFixedStep();
+        }
+    }
+
+    // ---- destruction ---------------------------------------------------------------------
+
+    internal static void DestroyObject(EngineObject? obj, float delay)
+    {
+        if (!EngineObject.IsAlive(obj)) return;
+        var app = OwnerOf(obj);
+        if (app is null) return;
+        if (delay > 0f) app._delayedDestroys.Add((obj, app.time.time + delay));
+        else if (!app._destroyQueue.Contains(obj)) app._destroyQueue.Add(obj);
+    }
+
+    internal static void DestroyObjectImmediate(EngineObject? obj)
+    {
+        if (!EngineObject.IsAlive(obj)) return;
+        var app = OwnerOf(obj);
+        if (app is null) return;
+        switch (obj)
+        {
+            case SceneObject so: app.lifecycle.DestroyObject(so); break;
+            case Component c: app.lifecycle.DestroyComponent(c); break;
+            default: obj.MarkDestroyed(); break;
+        }
+    }
+
+    private static App? OwnerOf(EngineObject obj) => obj switch
+    {
+        SceneObject so => so.app,
+        Component c when c.HasOwner => c.app,
+        _ => s_current,
+    };
+
+    private void FlushDestroys()
+    {
+        if (_delayedDestroys.Count > 0)
+        {
+            for (var i = _delayedDestroys.Count - 1; i >= 0; i--)
+            {
+                if (_delayedDestroys[i].at > time.time) continue;
+                _destroyQueue.Add(_delayedDestroys[i].obj);
+                _delayedDestroys.RemoveAt(i);
+            }
+        }
+        // A destroy hook may destroy more; those go in this same pass.
+        for (var i = 0; i < _destroyQueue.Count; i++) DestroyObjectImmediate(_destroyQueue[i]);
+        _destroyQueue.Clear();
+    }
+
+    // ---- templates -----------------------------------------------------------------------
+
+    public SceneObject Instantiate(Template template) => Instantiate(template, null);
+
+    public SceneObject Instantiate(Template template, Transform? parent, bool worldPositionStays = false)
+    {
+        MakeCurrent();
+        using (lifecycle.BeginBuild())
+        {
+            var root = template.Build();
+            if (parent is not null) root.transform.SetParent(parent, worldPositionStays);
+            return root;
+        }
+    }
+
+    public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        MakeCurrent();
+        using (lifecycle.BeginBuild())
+        {
+            var root = template.Build();
+            if (parent is not null) root.transform.SetParent(parent, false);
+            root.transform.SetPositionAndRotation(position, rotation);
+            return root;
+        }
+    }
+
+    /// <summary>Builds objects in code with their creation hooks held until the scope closes.</summary>
+    public IDisposable BeginBuild() => lifecycle.BeginBuild();
+
+    // ---- finding -------------------------------------------------------------------------
+
+    internal IEnumerable<SceneObject> AllObjects()
+    {
+        foreach (var scene in scenes.SearchOrder())
+            foreach (var root in scene.roots.ToArray())
+                foreach (var o in Walk(root))
+                    yield return o;
+    }
+
+    private static IEnumerable<SceneObject> Walk(SceneObject root)
+    {
+        if (root.isDestroyed) yield break;
+        yield return root;
+        foreach (var child in root.transform.children.ToArray())
+            foreach (var o in Walk(child.sceneObject))
+                yield return o;
+    }
+
+    internal IEnumerable<Behaviour> AllBehaviours()
+    {
+        foreach (var o in AllObjects())
+            foreach (var c in o.components.ToArray())
+                if (c is Behaviour b && !b.isDestroyed) yield return b;
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var o in AllObjects())
+        {
+            if (!includeInactive && !o.activeInHierarchy) continue;
+            foreach (var c in o.components)
+            {
+                if (c is not T t || c.isDestroyed) continue;
+                if (!includeInactive && c is Behaviour { enabled: false }) continue;
+                return t;
+            }
+        }
+        return null;
+    }
+
+    public T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var o in AllObjects())
+        {
+            if (!includeInactive && !o.activeInHierarchy) continue;
+            foreach (var c in o.components)
+            {
+                if (c is not T t || c.isDestroyed) continue;
+                if (!includeInactive && c is Behaviour { enabled: false }) continue;
+                list.Add(t);
+            }
+        }
+        return list.ToArray();
+    }
+
+    public SceneObject? FindWithTag(string tag) =>
+        AllObjects().FirstOrDefault(o => o.activeInHierarchy && o.CompareTag(tag));
+
+    public SceneObject[] FindObjectsWithTag(string tag) =>
+        AllObjects().Where(o => o.activeInHierarchy && o.CompareTag(tag)).ToArray();
+
+    /// <summary>Finds an active object by name, or by a path of names from a root ("A/B/C").</summary>
+    public SceneObject? Find(string nameOrPath)
+    {
+        if (!nameOrPath.Contains('/'))
+            return AllObjects().FirstOrDefault(o => o.activeInHierarchy && o.name == nameOrPath);
+        var parts = nameOrPath.Split('/', 2);
+        foreach (var scene in scenes.SearchOrder())
+            foreach (var root in scene.roots)
+                if (root.name == parts[0] && root.activeInHierarchy && root.transform.Find(parts[1]) is { } t && t.sceneObject.activeInHierarchy)
+                    return t.sceneObject;
+        return null;
+    }
+
+    // ---- application events --------------------------------------------------------------
+
+    /// <summary>Asks the host loop to stop after this frame; OnApplicationQuit runs once.</summary>
+    public void Quit()
+    {
+        quitRequested = true;
+        NotifyQuit();
+    }
+
+    /// <summary>Called by the host as it shuts down.</summary>
+    public void NotifyQuit()
+    {
+        if (_quitNotified) return;
+        _quitNotified = true;
+        isQuitting = true;
+        MakeCurrent();
+        lifecycle.Broadcast(nameof(Behaviour.OnApplicationQuit), static b => b.OnApplicationQuit());
+        storage.prefs.Save();
+    }
+
+    public void SetFocus(bool focused)
+    {
+        if (isFocused == focused) return;
+        isFocused = focused;
+        lifecycle.Broadcast(nameof(Behaviour.OnApplicationFocus), b => b.OnApplicationFocus(focused));
+    }
+
+    public void SetPaused(bool paused)
+    {
+        if (isPaused == paused) return;
+        isPaused = paused;
+        lifecycle.Broadcast(nameof(Behaviour.OnApplicationPause), b => b.OnApplicationPause(paused));
+    }
+}

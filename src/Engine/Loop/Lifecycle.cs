@@ -1,0 +1,311 @@
+namespace Engine;
+
+/// <summary>
+/// Drives the creation, activation, start and teardown hooks of behaviours and keeps the
+/// per-frame hook lists. Inside a build scope (a scene load or a template instantiation) every
+/// creation hook waits until the scope closes, so every Awake of a tree runs before any Start
+/// and each OnEnable follows its own Awake.
+/// </summary>
+internal sealed class Lifecycle
+{
+    private readonly App _app;
+    private int _buildDepth;
+    private readonly List<SceneObject> _pendingWake = new();
+    private readonly List<Behaviour> _startQueue = new();
+    private int _startHead;
+
+    internal readonly BehaviourList updates = new(HookMask.Update);
+    internal readonly BehaviourList fixedUpdates = new(HookMask.FixedUpdate);
+    internal readonly BehaviourList lateUpdates = new(HookMask.LateUpdate);
+
+    /// <summary>Raised when an object's layer changes (the physics world refilters it).</summary>
+    internal event Action<SceneObject>? layerChanged;
+
+    /// <summary>Raised when an object is re-parented (bodies re-resolve which colliders they own).</summary>
+    internal event Action<SceneObject>? hierarchyChanged;
+
+    public Lifecycle(App app) => _app = app;
+
+    public bool isBuilding => _buildDepth > 0;
+
+    public BuildScope BeginBuild()
+    {
+        _buildDepth++;
+        return new BuildScope(this);
+    }
+
+    internal void EndBuild()
+    {
+        if (--_buildDepth > 0) return;
+        // Waking may build more (an Awake that instantiates); those wake within this loop.
+        for (var i = 0; i < _pendingWake.Count; i++)
+        {
+            var obj = _pendingWake[i];
+            if (obj.isDestroyed || !obj.activeInHierarchy) continue;
+            WakeAll(obj);
+        }
+        _pendingWake.Clear();
+    }
+
+    public readonly struct BuildScope : IDisposable
+    {
+        private readonly Lifecycle _owner;
+        internal BuildScope(Lifecycle owner) => _owner = owner;
+        public void Dispose() => _owner.EndBuild();
+    }
+
+    internal void OnCreated(SceneObject obj)
+    {
+        if (isBuilding) _pendingWake.Add(obj);
+    }
+
+    internal void OnComponentAdded(SceneObject obj, Component component)
+    {
+        if (component is not Behaviour b) return;
+        b._hooks = HookCache.For(b.GetType());
+        if (isBuilding)
+        {
+            Pend(obj);
+            return;
+        }
+        if (obj.activeInHierarchy) Wake(b);
+    }
+
+    internal void OnActivated(SceneObject obj)
+    {
+        if (isBuilding)
+        {
+            Pend(obj);
+            return;
+        }
+        WakeAll(obj);
+    }
+
+    internal void OnDeactivated(SceneObject obj)
+    {
+        var comps = obj.components;
+        for (var i = comps.Count - 1; i >= 0; i--)
+            if (i < comps.Count && comps[i] is Behaviour b) GoDead(b);
+    }
+
+    internal void OnEnabledChanged(Behaviour b)
+    {
+        var obj = b.sceneObject;
+        if (b.enabled)
+        {
+            if (!obj.activeInHierarchy) return;
+            if (isBuilding && !b._awoken) { Pend(obj); return; }
+            Wake(b);
+        }
+        else
+        {
+            GoDead(b);
+        }
+    }
+
+    internal void OnLayerChanged(SceneObject obj) => layerChanged?.Invoke(obj);
+
+    internal void OnHierarchyChanged(SceneObject obj) => hierarchyChanged?.Invoke(obj);
+
+    private void Pend(SceneObject obj)
+    {
+        if (!_pendingWake.Contains(obj)) _pendingWake.Add(obj);
+    }
+
+    private void WakeAll(SceneObject obj)
+    {
+        var comps = obj.components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Behaviour b) Wake(b);
+            if (obj.isDestroyed || !obj.activeInHierarchy) return;
+        }
+    }
+
+    /// <summary>Awake once (enabled or not), then OnEnable if the behaviour is enabled.</summary>
+    private void Wake(Behaviour b)
+    {
+        if (b.isDestroyed) return;
+        if (!b._awoken)
+        {
+            b._awoken = true;
+            try { b.Awake(); }
+            catch (Exception e) { ReportHookException(b, "Awake", e); }
+            if (b.isDestroyed || !b.sceneObject.activeInHierarchy) return;
+        }
+        if (b.enabled && !b._live) GoLive(b);
+    }
+
+    private void GoLive(Behaviour b)
+    {
+        b._live = true;
+        try { b.OnEnable(); }
+        catch (Exception e) { ReportHookException(b, "OnEnable", e); }
+        if (!b._live) return;
+        if (b._started) AddToLists(b);
+        else if (!b._startQueued)
+        {
+            b._startQueued = true;
+            _startQueue.Add(b);
+        }
+    }
+
+    internal void GoDead(Behaviour b)
+    {
+        if (!b._live) return;
+        b._live = false;
+        RemoveFromLists(b);
+        _app.routines.StopAll(b);
+        try { b.OnDisable(); }
+        catch (Exception e) { ReportHookException(b, "OnDisable", e); }
+    }
+
+    private void AddToLists(Behaviour b)
+    {
+        if ((b._hooks & HookMask.Update) != 0) updates.Add(b);
+        if ((b._hooks & HookMask.FixedUpdate) != 0) fixedUpdates.Add(b);
+        if ((b._hooks & HookMask.LateUpdate) != 0) lateUpdates.Add(b);
+    }
+
+    private void RemoveFromLists(Behaviour b)
+    {
+        updates.Remove(b);
+        fixedUpdates.Remove(b);
+        lateUpdates.Remove(b);
+    }
+
+    /// <summary>Runs Start for every behaviour that went live and has not started.</summary>
+    internal void RunStarts()
+    {
+        while (_startHead < _startQueue.Count)
+        {
+            var b = _startQueue[_startHead++];
+            b._startQueued = false;
+            if (!b._live || b._started || b.isDestroyed) continue;
+            b._started = true;
+            try { b.Start(); }
+            catch (Exception e) { ReportHookException(b, "Start", e); }
+            if (b._live) AddToLists(b);
+        }
+        _startQueue.Clear();
+        _startHead = 0;
+    }
+
+    internal void RunUpdate()
+    {
+        var list = updates;
+        var n = list.count;
+        for (var i = 0; i < n; i++)
+        {
+            var b = list.items[i];
+            if (b is null) continue;
+            try { b.Update(); }
+            catch (Exception e) { ReportHookException(b, "Update", e); }
+        }
+        list.Compact();
+    }
+
+    internal void RunFixedUpdate()
+    {
+        var list = fixedUpdates;
+        var n = list.count;
+        for (var i = 0; i < n; i++)
+        {
+            var b = list.items[i];
+            if (b is null) continue;
+            try { b.FixedUpdate(); }
+            catch (Exception e) { ReportHookException(b, "FixedUpdate", e); }
+        }
+        list.Compact();
+    }
+
+    internal void RunLateUpdate()
+    {
+        var list = lateUpdates;
+        var n = list.count;
+        for (var i = 0; i < n; i++)
+        {
+            var b = list.items[i];
+            if (b is null) continue;
+            try { b.LateUpdate(); }
+            catch (Exception e) { ReportHookException(b, "LateUpdate", e); }
+        }
+        list.Compact();
+    }
+
+    /// <summary>Tears down an object and its subtree at once: OnDisable, then OnDestroy, children first.</summary>
+    internal void DestroyObject(SceneObject obj)
+    {
+        if (obj.isDestroyed) return;
+        Kill(obj);
+        var parent = obj.transform.parent;
+        if (parent is not null) parent.RemoveChildEntry(obj.transform);
+        else obj.scene?.RemoveRoot(obj);
+        MarkDestroyed(obj);
+    }
+
+    private void Kill(SceneObject obj)
+    {
+        var children = obj.transform.children;
+        for (var i = children.Count - 1; i >= 0; i--)
+            if (i < children.Count) Kill(children[i].sceneObject);
+        var comps = obj.components;
+        for (var i = comps.Count - 1; i >= 0; i--)
+        {
+            if (i >= comps.Count || comps[i] is not Behaviour b || b.isDestroyed) continue;
+            GoDead(b);
+        }
+        for (var i = comps.Count - 1; i >= 0; i--)
+        {
+            if (i >= comps.Count || comps[i] is not Behaviour b || b.isDestroyed) continue;
+            if (b._awoken)
+            {
+                try { b.OnDestroy(); }
+                catch (Exception e) { ReportHookException(b, "OnDestroy", e); }
+            }
+        }
+    }
+
+    private static void MarkDestroyed(SceneObject obj)
+    {
+        foreach (var child in obj.transform.children) MarkDestroyed(child.sceneObject);
+        foreach (var c in obj.components) c.MarkDestroyed();
+        obj.MarkDestroyed();
+    }
+
+    internal void DestroyComponent(Component component)
+    {
+        if (component.isDestroyed) return;
+        if (component is Transform)
+            throw new InvalidOperationException($"[Destroy] the transform of {component.name} cannot be destroyed; destroy the object instead.");
+        if (component is Behaviour b)
+        {
+            GoDead(b);
+            if (b._awoken)
+            {
+                try { b.OnDestroy(); }
+                catch (Exception e) { ReportHookException(b, "OnDestroy", e); }
+            }
+        }
+        component.sceneObject.RemoveComponentEntry(component);
+        component.MarkDestroyed();
+    }
+
+    /// <summary>Every hook failure goes through here: logged with its object and component, never rethrown.</summary>
+    internal void ReportHookException(Behaviour b, string hook, Exception e)
+    {
+        var objName = b.HasOwner ? b.sceneObject.name : "?";
+        _app.log.Exception(e, "[{0}] {1}.{2} threw {3}: {4}", objName, b.GetType().Name, hook, e.GetType().Name, e.Message);
+    }
+
+    /// <summary>Calls <paramref name="call"/> on every live behaviour of every loaded object (application-wide notifications).</summary>
+    internal void Broadcast(string hook, Action<Behaviour> call)
+    {
+        foreach (var b in _app.AllBehaviours())
+        {
+            if (!b._live) continue;
+            try { call(b); }
+            catch (Exception e) { ReportHookException(b, hook, e); }
+        }
+    }
+}

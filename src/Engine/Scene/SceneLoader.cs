@@ -1,0 +1,257 @@
+namespace Engine;
+
+/// <summary>
+/// The build list of scenes and the loaded ones. Loads requested during a frame take effect at
+/// the scene-loading step of the next frame; asynchronous loads spread over several frames,
+/// one operation at a time, with progress from 0 to 1.
+/// </summary>
+public sealed class SceneLoader
+{
+    public const string PersistentSceneName = "DontDestroyOnLoad";
+
+    private readonly App _app;
+    private readonly List<SceneDefinition> _build = new();
+    private readonly List<Scene> _loaded = new();
+    private readonly Queue<SceneLoadOperation> _queue = new();
+    private SceneLoadOperation? _current;
+    private Scene? _active;
+    private Scene? _building;
+    private int _nextHandle = 1;
+
+    internal SceneLoader(App app)
+    {
+        _app = app;
+        persistentScene = new Scene(PersistentSceneName, -1, _nextHandle++) { isLoaded = true };
+    }
+
+    /// <summary>Objects marked to survive single loads live here.</summary>
+    public Scene persistentScene { get; }
+
+    /// <summary>Frames an asynchronous load takes before it activates (at least 1).</summary>
+    public int asyncLoadFrames { get; set; } = 3;
+
+    public event Action<Scene, LoadSceneMode>? sceneLoaded;
+    public event Action<Scene>? sceneUnloaded;
+    public event Action<Scene?, Scene>? activeSceneChanged;
+
+    public int sceneCountInBuildSettings => _build.Count;
+
+    public IReadOnlyList<SceneDefinition> buildList => _build;
+
+    public IReadOnlyList<Scene> loadedScenes => _loaded;
+
+    public int sceneCount => _loaded.Count;
+
+    public Scene? activeScene => _active;
+
+    public bool isBusy => _current is not null || _queue.Count > 0;
+
+    internal Scene? activeSceneForNewObjects
+    {
+        get
+        {
+            if (_building is not null) return _building;
+            if (_active is null)
+            {
+                // Objects made before any scene load (tests, bootstrap) live in an untitled scene.
+                _active = new Scene("Untitled", -1, _nextHandle++) { isLoaded = true };
+                _loaded.Add(_active);
+            }
+            return _active;
+        }
+    }
+
+    public int Register(string name, Action<Scene> build)
+    {
+        if (_build.Any(d => d.name == name)) throw new ArgumentException($"[SceneLoader::Register] a scene named {name} is already in the build list.");
+        var def = new SceneDefinition(name, _build.Count, build);
+        _build.Add(def);
+        return def.buildIndex;
+    }
+
+    public SceneDefinition? Find(string name) => _build.FirstOrDefault(d => d.name == name);
+
+    public SceneDefinition Definition(int buildIndex) =>
+        buildIndex >= 0 && buildIndex < _build.Count
+            ? _build[buildIndex]
+            : throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, $"[SceneLoader] no scene at build index {buildIndex} (the build list has {_build.Count}).");
+
+    public SceneDefinition Definition(string name) =>
+        Find(name) ?? throw new ArgumentException($"[SceneLoader] no scene named {name} in the build list.");
+
+    public Scene? GetSceneByName(string name) => _loaded.FirstOrDefault(s => s.name == name);
+
+    public Scene? GetSceneByBuildIndex(int index) => _loaded.FirstOrDefault(s => s.buildIndex == index);
+
+    public Scene GetSceneAt(int index) => _loaded[index];
+
+    public bool SetActiveScene(Scene scene)
+    {
+        if (!scene.isLoaded || !_loaded.Contains(scene)) return false;
+        var old = _active;
+        _active = scene;
+        if (!ReferenceEquals(old, scene)) activeSceneChanged?.Invoke(old, scene);
+        return true;
+    }
+
+    /// <summary>Loads at the next frame's scene-loading step.</summary>
+    public SceneLoadOperation LoadScene(int buildIndex, LoadSceneMode mode = LoadSceneMode.Single) =>
+        Enqueue(new SceneLoadOperation(Definition(buildIndex), mode, frames: 0));
+
+    public SceneLoadOperation LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single) =>
+        Enqueue(new SceneLoadOperation(Definition(name), mode, frames: 0));
+
+    public SceneLoadOperation LoadSceneAsync(int buildIndex, LoadSceneMode mode = LoadSceneMode.Single) =>
+        Enqueue(new SceneLoadOperation(Definition(buildIndex), mode, Math.Max(1, asyncLoadFrames)));
+
+    public SceneLoadOperation LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.Single) =>
+        Enqueue(new SceneLoadOperation(Definition(name), mode, Math.Max(1, asyncLoadFrames)));
+
+    /// <summary>Unloads a loaded scene at the next scene-loading step; its objects are destroyed.</summary>
+    public SceneLoadOperation UnloadSceneAsync(Scene scene) => Enqueue(new SceneLoadOperation(scene));
+
+    /// <summary>Loads now, outside the frame (start-up and tests).</summary>
+    public Scene LoadSceneNow(int buildIndex, LoadSceneMode mode = LoadSceneMode.Single) => Activate(Definition(buildIndex), mode);
+
+    public Scene LoadSceneNow(string name, LoadSceneMode mode = LoadSceneMode.Single) => Activate(Definition(name), mode);
+
+    private SceneLoadOperation Enqueue(SceneLoadOperation op)
+    {
+        _queue.Enqueue(op);
+        return op;
+    }
+
+    /// <summary>The scene-loading step of the frame.</summary>
+    internal void Update()
+    {
+        if (_current is null)
+        {
+            if (_queue.Count == 0) return;
+            _current = _queue.Dequeue();
+        }
+        var op = _current;
+        if (op.unloadTarget is not null)
+        {
+            Unload(op.unloadTarget);
+            _current = null;
+            op.Complete(op.unloadTarget);
+            return;
+        }
+        if (op.Advance() && op.allowSceneActivation)
+        {
+            _current = null;
+            var scene = Activate(op.definition!, op.mode);
+            op.Complete(scene);
+        }
+    }
+
+    private Scene Activate(SceneDefinition def, LoadSceneMode mode)
+    {
+        if (mode == LoadSceneMode.Single)
+        {
+            foreach (var s in _loaded.ToArray()) Unload(s);
+        }
+        var scene = new Scene(def.name, def.buildIndex, _nextHandle++);
+        _loaded.Add(scene);
+        var previousBuilding = _building;
+        _building = scene;
+        var previous = App.CurrentOrNull;
+        _app.MakeCurrent();
+        try
+        {
+            using (_app.lifecycle.BeginBuild())
+            {
+                try { def.build(scene); }
+                catch (Exception e) { _app.log.Exception(e, "[SceneLoader] building scene {0} failed: {1}", def.name, e.Message); }
+                // Creation hooks of the scene's objects run as the build scope closes, still inside this scene.
+                _building = scene;
+            }
+        }
+        finally
+        {
+            _building = previousBuilding;
+        }
+        scene.isLoaded = true;
+        if (mode == LoadSceneMode.Single || _active is null) SetActiveScene(scene);
+        sceneLoaded?.Invoke(scene, mode);
+        return scene;
+    }
+
+    private void Unload(Scene scene)
+    {
+        if (!_loaded.Remove(scene)) return;
+        foreach (var root in scene.roots.ToArray()) _app.lifecycle.DestroyObject(root);
+        scene.isLoaded = false;
+        if (ReferenceEquals(_active, scene)) _active = _loaded.Count > 0 ? _loaded[^1] : null;
+        sceneUnloaded?.Invoke(scene);
+    }
+
+    internal void MoveToPersistentScene(SceneObject obj)
+    {
+        if (obj.transform.parent is not null)
+        {
+            _app.log.Warning("[DontDestroyOnLoad] {0} is not a root object; only roots survive loads.", obj.name);
+            return;
+        }
+        obj.scene?.RemoveRoot(obj);
+        obj.SetSceneRecursive(persistentScene);
+        persistentScene.AddRoot(obj);
+    }
+
+    /// <summary>Loaded scenes and the persistent one, in the order finds search them.</summary>
+    internal IEnumerable<Scene> SearchOrder()
+    {
+        foreach (var s in _loaded) yield return s;
+        yield return persistentScene;
+    }
+}
+
+/// <summary>A pending or finished scene load (or unload).</summary>
+public sealed class SceneLoadOperation
+{
+    private readonly int _frames;
+    private int _elapsed;
+
+    internal SceneDefinition? definition { get; }
+    internal Scene? unloadTarget { get; }
+    public LoadSceneMode mode { get; }
+
+    /// <summary>0 to 0.9 while loading; 1 once the scene is active.</summary>
+    public float progress { get; private set; }
+    public bool isDone { get; private set; }
+
+    /// <summary>While false the load waits at 0.9 without activating.</summary>
+    public bool allowSceneActivation { get; set; } = true;
+
+    public Scene? scene { get; private set; }
+
+    public event Action<SceneLoadOperation>? completed;
+
+    internal SceneLoadOperation(SceneDefinition definition, LoadSceneMode mode, int frames)
+    {
+        this.definition = definition;
+        this.mode = mode;
+        _frames = frames;
+    }
+
+    internal SceneLoadOperation(Scene unload)
+    {
+        unloadTarget = unload;
+    }
+
+    /// <summary>One frame of loading; true once loading has reached the activation point.</summary>
+    internal bool Advance()
+    {
+        if (_elapsed < _frames) _elapsed++;
+        progress = _frames == 0 ? 0.9f : 0.9f * _elapsed / _frames;
+        return _elapsed >= _frames;
+    }
+
+    internal void Complete(Scene s)
+    {
+        scene = s;
+        progress = 1f;
+        isDone = true;
+        completed?.Invoke(this);
+    }
+}

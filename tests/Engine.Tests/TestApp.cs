@@ -1,0 +1,30 @@
+using Engine;
+
+namespace Engine.Tests;
+
+/// <summary>A fresh headless application with an in-memory log, stepped frame by frame.</summary>
+internal sealed class TestApp
+{
+    public App app { get; }
+    public MemoryLogSink log { get; } = new();
+    public ScriptedInput input { get; } = new();
+
+    public TestApp(string? dataFolder = null)
+    {
+        app = new App(new AppOptions { dataFolder = dataFolder, inMemoryStorage = dataFolder is null, log = new Log() });
+        app.log.AddSink(log);
+        app.input.source = input;
+    }
+
+    public void Step(int frames = 1, float dt = 1f / 60f)
+    {
+        for (var i = 0; i < frames; i++) app.Frame(dt);
+    }
+
+    /// <summary>Steps until <paramref name="seconds"/> of unscaled time have passed.</summary>
+    public void StepSeconds(float seconds, float dt = 1f / 60f)
+    {
+        var frames = (int)MathF.Ceiling(seconds / dt - 1e-3f);
+        Step(frames, dt);
+    }
+}
