@@ -1,0 +1,95 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// A string drawn in a font, size and colour inside the element's rectangle, aligned, wrapped and
+/// optionally shrunk or grown to fit (best fit). Its preferred width is measured with the font
+/// file's own advance widths, the same as when it is drawn.
+/// </summary>
+public sealed class Text : Graphic
+{
+    private readonly TextGenerator _generator = new();
+    private readonly TextGenerator _layoutGenerator = new();
+    private string _text = "";
+    private int _fontSize = 14;
+
+    public string text
+    {
+        get => _text;
+        set => _text = value ?? "";
+    }
+
+    public Font font { get; set; } = Font.defaultFont;
+
+    public int fontSize
+    {
+        get => _fontSize;
+        set => _fontSize = Math.Max(1, value);
+    }
+
+    public TextAnchor alignment { get; set; } = TextAnchor.UpperLeft;
+
+    public HorizontalWrapMode horizontalOverflow { get; set; } = HorizontalWrapMode.Wrap;
+
+    public VerticalWrapMode verticalOverflow { get; set; } = VerticalWrapMode.Truncate;
+
+    public float lineSpacing { get; set; } = 1f;
+
+    public bool resizeTextForBestFit { get; set; }
+
+    public int resizeTextMinSize { get; set; } = 10;
+
+    public int resizeTextMaxSize { get; set; } = 40;
+
+    /// <summary>The generator of the last drawing (its best-fit size is read from here).</summary>
+    public TextGenerator cachedTextGenerator
+    {
+        get
+        {
+            _generator.Populate(_text, GetGenerationSettings(rectTransform.rect.size));
+            return _generator;
+        }
+    }
+
+    public TextGenerator cachedTextGeneratorForLayout => _layoutGenerator;
+
+    /// <summary>Width of the text on one line (lines split only at newlines) at <see cref="fontSize"/>, in canvas units.</summary>
+    public float preferredWidth => _layoutGenerator.GetPreferredWidth(_text, GetGenerationSettings(Vector2.Zero));
+
+    /// <summary>Height of the text wrapped to the rectangle's width at <see cref="fontSize"/>.</summary>
+    public float preferredHeight => _layoutGenerator.GetPreferredHeight(_text, GetGenerationSettings(new Vector2(rectTransform.rect.width, 0f)));
+
+    public TextGenerationSettings GetGenerationSettings(Vector2 extents) => new()
+    {
+        font = font,
+        fontSize = _fontSize,
+        lineSpacing = lineSpacing,
+        textAnchor = alignment,
+        horizontalOverflow = horizontalOverflow,
+        verticalOverflow = verticalOverflow,
+        resizeTextForBestFit = resizeTextForBestFit,
+        resizeTextMinSize = resizeTextMinSize,
+        resizeTextMaxSize = resizeTextMaxSize,
+        generationExtents = extents,
+        scaleFactor = 1f,
+    };
+
+    internal override void Populate(UIDrawList list, Color c)
+    {
+        if (_text.Length == 0) return;
+        var rt = rectTransform;
+        var local = rt.rect;
+        if (local.width <= 0f || local.height <= 0f) return;
+        var screen = rt.screenRect;
+        var scale = screen.width / local.width;
+        _generator.Populate(_text, GetGenerationSettings(local.size));
+        var start = list.glyphs.Count;
+        foreach (var g in _generator.glyphs)
+        {
+            if (g.codepoint is ' ' or '\t') continue;
+            list.glyphs.Add(new PlacedGlyph(g.codepoint, screen.xMin + g.x * scale, screen.yMin + g.top * scale));
+        }
+        list.AddText(this, font, _generator.fontSizeUsedForBestFit * scale, c, start);
+    }
+}
