@@ -1,0 +1,54 @@
+namespace Engine;
+
+/// <summary>
+/// Advances every audio source's playback on the unscaled clock (sound goes on while the game is
+/// paused by the time scale), ends or loops it at the clip's end, and keeps the device in step.
+/// </summary>
+public sealed class AudioSystem : IFrameSystem
+{
+    private readonly App _app;
+    private readonly List<AudioSource> _sources = new();
+    private IAudioDevice _device = SilentAudioDevice.instance;
+    private float _listenerVolume = 1f;
+
+    private AudioSystem(App app) => _app = app;
+
+    public static AudioSystem Of(App app)
+    {
+        var s = app.GetSystem(a => new AudioSystem(a));
+        app.AddToStage(FrameStage.Animation, s);
+        return s;
+    }
+
+    public IAudioDevice device
+    {
+        get => _device;
+        set => _device = value ?? SilentAudioDevice.instance;
+    }
+
+    /// <summary>Overall volume 0..1 applied on top of every source and group.</summary>
+    public float listenerVolume
+    {
+        get => _listenerVolume;
+        set => _listenerVolume = float.IsFinite(value) ? MathEx.Clamp01(value) : 1f;
+    }
+
+    public IReadOnlyList<AudioSource> sources => _sources;
+
+    internal void Add(AudioSource s)
+    {
+        if (!_sources.Contains(s)) _sources.Add(s);
+    }
+
+    internal void Remove(AudioSource s) => _sources.Remove(s);
+
+    public void Tick(FrameStage stage)
+    {
+        var dt = _app.time.unscaledDeltaTime;
+        foreach (var s in _sources.ToArray())
+        {
+            try { s.Advance(dt, _listenerVolume); }
+            catch (Exception e) { _app.log.Exception(e, "[AudioSource] {0} failed: {1}", s.name, e.Message); }
+        }
+    }
+}
