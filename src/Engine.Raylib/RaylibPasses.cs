@@ -5,7 +5,16 @@ public static class RaylibPasses
 {
     public static void InstallAll(WindowHost host, App app)
     {
-        _ = host;
-        _ = app;
+        host.AddPass(new UiPass());
+        InstallAudio(app);
+    }
+
+    /// <summary>Plays the app's audio sources through Raylib, or leaves them silent (one warning) when there is no sound device.</summary>
+    public static void InstallAudio(App app)
+    {
+        var device = RaylibAudioDevice.TryCreate(app.log);
+        if (device is null) return;
+        AudioSystem.Of(app).device = device;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => device.Dispose();
     }
 }
