@@ -60,8 +60,9 @@ public sealed class WindowHost : IFrameSystem
         if (DisplayProbe.Problem() is { } problem) throw new WindowUnavailableException(problem);
         OpenWindow();
         _app.backendName = "raylib";
+        // A source set beforehand (the built-in player) keeps driving; otherwise the window's devices do.
         var previousSource = _app.input.source;
-        _app.input.source = new RaylibInputSource();
+        _app.input.source ??= new RaylibInputSource();
         _app.input.mousePresent = true;
         _app.AddToStage(FrameStage.Draw, this);
         var ran = 0;
