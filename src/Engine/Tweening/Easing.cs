@@ -9,17 +9,21 @@ public static class Easing
     /// <summary>How far Back eases overshoot (about 10 %).</summary>
     public const float DefaultOvershoot = 1.70158f;
 
+    /// <summary>Pass as overshoot/amplitude to get each curve's usual one (1.70158 for Back, 1 for Elastic).</summary>
+    public const float CurveDefault = float.NaN;
+
     /// <summary>Elastic period as a fraction of the tween; 0 picks 0.3 (0.45 for InOutElastic).</summary>
     public const float DefaultPeriod = 0f;
 
     private const float HalfPi = MathF.PI / 2f;
     private const float TwoPi = MathF.PI * 2f;
 
-    public static float Evaluate(Ease ease, float t) => Evaluate(ease, t, DefaultOvershoot, DefaultPeriod);
+    public static float Evaluate(Ease ease, float t) => Evaluate(ease, t, CurveDefault, DefaultPeriod);
 
     /// <summary>
     /// The eased value at <paramref name="t"/> (clamped to 0..1). <paramref name="overshootOrAmplitude"/> is
-    /// the overshoot of Back eases and the amplitude of Elastic ones (below 1 counts as 1).
+    /// the overshoot of Back eases and the amplitude of Elastic ones (below 1 counts as 1);
+    /// <see cref="CurveDefault"/> picks the curve's usual value.
     /// </summary>
     public static float Evaluate(Ease ease, float t, float overshootOrAmplitude, float period)
     {
@@ -56,18 +60,18 @@ public static class Easing
                     : (MathF.Sqrt(1f - Pow(-2f * t + 2f, 2)) + 1f) / 2f;
             case Ease.InBack:
             {
-                var s = overshootOrAmplitude;
+                var s = Overshoot(overshootOrAmplitude);
                 return (s + 1f) * t * t * t - s * t * t;
             }
             case Ease.OutBack:
             {
-                var s = overshootOrAmplitude;
+                var s = Overshoot(overshootOrAmplitude);
                 var u = t - 1f;
                 return 1f + (s + 1f) * u * u * u + s * u * u;
             }
             case Ease.InOutBack:
             {
-                var s = overshootOrAmplitude * 1.525f;
+                var s = Overshoot(overshootOrAmplitude) * 1.525f;
                 return t < 0.5f
                     ? 4f * t * t * ((s + 1f) * 2f * t - s) / 2f
                     : (Pow(2f * t - 2f, 2) * ((s + 1f) * (t * 2f - 2f) + s) + 2f) / 2f;
@@ -98,6 +102,8 @@ public static class Easing
         }
     }
 
+    private static float Overshoot(float value) => float.IsNaN(value) ? DefaultOvershoot : value;
+
     private static float Pow(float x, int n)
     {
         var r = x;
@@ -109,7 +115,7 @@ public static class Easing
     private static (float a, float s, float p) ElasticShape(float amplitude, float period, float defaultPeriod)
     {
         var p = period > 0f ? period : defaultPeriod;
-        if (amplitude < 1f) return (1f, p / 4f, p);
+        if (!(amplitude >= 1f)) return (1f, p / 4f, p);
         return (amplitude, p / TwoPi * MathF.Asin(1f / amplitude), p);
     }
 

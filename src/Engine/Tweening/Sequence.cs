@@ -119,7 +119,7 @@ public sealed class Sequence : Tween
                 var e = _entries[i];
                 if (e.tween is { } tw)
                 {
-                    if (t >= e.at || tw.hasStarted) tw.GotoLocal(t - e.at);
+                    if (t >= e.at) tw.GotoLocal(t - e.at);
                 }
                 else if (e.at > from && e.at <= t)
                 {

@@ -19,7 +19,7 @@ public abstract class Tween
     internal LoopType _loopType;
     internal Ease _ease;
     internal Func<float, float>? _customEase;
-    internal float _overshoot = Easing.DefaultOvershoot;
+    internal float _overshoot = Easing.CurveDefault;
     internal float _period = Easing.DefaultPeriod;
     internal bool _ignoreTimeScale;
     internal object? _target;
