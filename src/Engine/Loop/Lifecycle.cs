@@ -11,6 +11,10 @@ internal sealed class Lifecycle
     private readonly App _app;
     private int _buildDepth;
     private readonly List<SceneObject> _pendingWake = new();
+    // Where the open outermost scope's objects begin in _pendingWake; a scope opened while an
+    // outer one is waking (an Awake that instantiates) wakes only its own objects, at once.
+    private int _scopeStart;
+    private readonly Stack<int> _outerScopeStarts = new();
     private readonly List<Behaviour> _startQueue = new();
     private int _startHead;
 
@@ -30,6 +34,11 @@ internal sealed class Lifecycle
 
     public BuildScope BeginBuild()
     {
+        if (_buildDepth == 0)
+        {
+            _outerScopeStarts.Push(_scopeStart);
+            _scopeStart = _pendingWake.Count;
+        }
         _buildDepth++;
         return new BuildScope(this);
     }
@@ -37,14 +46,17 @@ internal sealed class Lifecycle
     internal void EndBuild()
     {
         if (--_buildDepth > 0) return;
-        // Waking may build more (an Awake that instantiates); those wake within this loop.
-        for (var i = 0; i < _pendingWake.Count; i++)
+        var start = _scopeStart;
+        // Waking may build more: an Awake that makes objects without a scope wakes them at once,
+        // one that opens a scope wakes them as that scope closes, before this loop goes on.
+        for (var i = start; i < _pendingWake.Count; i++)
         {
             var obj = _pendingWake[i];
             if (obj.isDestroyed || !obj.activeInHierarchy) continue;
             WakeAll(obj);
         }
-        _pendingWake.Clear();
+        _pendingWake.RemoveRange(start, _pendingWake.Count - start);
+        _scopeStart = _outerScopeStarts.Pop();
     }
 
     public readonly struct BuildScope : IDisposable
@@ -109,7 +121,7 @@ internal sealed class Lifecycle
 
     private void Pend(SceneObject obj)
     {
-        if (!_pendingWake.Contains(obj)) _pendingWake.Add(obj);
+        if (_pendingWake.IndexOf(obj, _scopeStart) < 0) _pendingWake.Add(obj);
     }
 
     private void WakeAll(SceneObject obj)
