@@ -140,7 +140,7 @@ public abstract class Tween
         SafeRender(loop, 1f);
         if (!_active) return;
         Invoke(_onUpdate, "OnUpdate");
-        Finish();
+        if (_active) Finish();
     }
 
     // ---- ticking -------------------------------------------------------------------------
@@ -225,7 +225,7 @@ public abstract class Tween
             SafeRender(Math.Max(loops, 1) - 1, 1f);
             if (!_active) return;
             Invoke(_onUpdate, "OnUpdate");
-            Finish();
+            if (_active) Finish();
             return;
         }
 
@@ -242,7 +242,7 @@ public abstract class Tween
         SafeRender(newLoop, p);
         if (!_active) return;
         Invoke(_onUpdate, "OnUpdate");
-        if (end) Finish();
+        if (end && _active) Finish();
     }
 
     private int LoopIndexAt(float position)
@@ -255,8 +255,11 @@ public abstract class Tween
     {
         if (_completed) return;
         _completed = true;
+        // A callback may kill the tween; what follows a kill does not run.
         Invoke(_onStepComplete, "OnStepComplete");
+        if (!_active) return;
         OnFinished();
+        if (!_active) return;
         Invoke(_onComplete, "OnComplete");
         if (_parent is null) Die();
     }

@@ -75,6 +75,24 @@ public class TweenTests
     }
 
     [Fact]
+    public void KillFromItsOwnCallbackStopsAtOnceWithoutCompleting()
+    {
+        var t = new TestApp();
+        var box = new Box();
+        var seen = new List<string>();
+        Tweener<float>? tween = null;
+        tween = FloatTween(box, 1f, 0.25f)
+            .OnUpdate(() => { if (box.value >= 1f) tween!.Kill(); })
+            .OnComplete(() => seen.Add("complete")).OnKill(() => seen.Add("kill"));
+        var chained = new Box();
+        FloatTween(chained, 1f, 0.25f).OnComplete(() => FloatTween(chained, 5f, 0.25f));
+        t.Step(4, Dt);
+        Assert.Equal(new[] { "kill" }, seen);
+        Assert.False(tween.isActive);
+        Assert.Equal(5f, chained.value); // a tween made in OnComplete runs from the next frame
+    }
+
+    [Fact]
     public void KillByTargetReachesTheTweensOfTheObjectAndItsComponentsOnly()
     {
         var t = new TestApp();
