@@ -203,44 +203,61 @@ internal sealed class Lifecycle
         _startHead = 0;
     }
 
-    internal void RunUpdate()
+    internal void RunUpdate() => RunHook<UpdateHook>(updates);
+
+    internal void RunFixedUpdate() => RunHook<FixedUpdateHook>(fixedUpdates);
+
+    internal void RunLateUpdate() => RunHook<LateUpdateHook>(lateUpdates);
+
+    private interface IFrameHook
     {
-        var list = updates;
-        var n = list.count;
-        for (var i = 0; i < n; i++)
-        {
-            var b = list.items[i];
-            if (b is null) continue;
-            try { b.Update(); }
-            catch (Exception e) { ReportHookException(b, "Update", e); }
-        }
-        list.Compact();
+        static abstract string name { get; }
+        static abstract void Call(Behaviour b);
     }
 
-    internal void RunFixedUpdate()
+    private readonly struct UpdateHook : IFrameHook
     {
-        var list = fixedUpdates;
-        var n = list.count;
-        for (var i = 0; i < n; i++)
-        {
-            var b = list.items[i];
-            if (b is null) continue;
-            try { b.FixedUpdate(); }
-            catch (Exception e) { ReportHookException(b, "FixedUpdate", e); }
-        }
-        list.Compact();
+        public static string name => "Update";
+        public static void Call(Behaviour b) => b.Update();
     }
 
-    internal void RunLateUpdate()
+    private readonly struct FixedUpdateHook : IFrameHook
     {
-        var list = lateUpdates;
+        public static string name => "FixedUpdate";
+        public static void Call(Behaviour b) => b.FixedUpdate();
+    }
+
+    private readonly struct LateUpdateHook : IFrameHook
+    {
+        public static string name => "LateUpdate";
+        public static void Call(Behaviour b) => b.LateUpdate();
+    }
+
+    /// <summary>
+    /// Calls one per-frame hook on every behaviour of <paramref name="list"/>. The try block sits
+    /// outside the loop and is re-entered after a failure, which keeps the hot loop as tight as a
+    /// plain loop of virtual calls. The array is read afresh each step: a hook may grow the list.
+    /// </summary>
+    private void RunHook<THook>(BehaviourList list) where THook : struct, IFrameHook
+    {
         var n = list.count;
-        for (var i = 0; i < n; i++)
+        var i = 0;
+        while (i < n)
         {
-            var b = list.items[i];
-            if (b is null) continue;
-            try { b.LateUpdate(); }
-            catch (Exception e) { ReportHookException(b, "LateUpdate", e); }
+            try
+            {
+                for (; i < n; i++)
+                {
+                    var b = list.items[i];
+                    if (b is not null) THook.Call(b);
+                }
+            }
+            catch (Exception e)
+            {
+                var failed = list.items[i];
+                if (failed is not null) ReportHookException(failed, THook.name, e);
+                i++;
+            }
         }
         list.Compact();
     }
