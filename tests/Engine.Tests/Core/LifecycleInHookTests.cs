@@ -188,4 +188,18 @@ public class LifecycleInHookTests
         w.t.Step();
         Assert.Equal(new[] { "flaky.OnEnable", "flaky.Start", "flaky.Update" }, w.Take());
     }
+
+    [Fact]
+    public void EveryBehaviourStillUpdatesAroundSeveralThrowingOnes()
+    {
+        var w = new World();
+        var names = new[] { "bad0", "ok1", "bad2", "bad3", "ok4" };
+        foreach (var n in names)
+            w.Make(n, p => { if (n.StartsWith("bad")) p.update = _ => throw new InvalidOperationException(n); });
+        w.Take();
+        w.t.Step(2);
+        Assert.Equal(names.Length * 2, w.Take().Count(j => j.EndsWith(".Update")));
+        Assert.Equal(6, w.t.log.Entries.Count(e => e.Level == LogLevel.Error && e.Message.Contains("Probe.Update threw")));
+        Assert.True(w.t.log.Contains("[bad3] Probe.Update threw InvalidOperationException: bad3", LogLevel.Error));
+    }
 }
