@@ -57,6 +57,9 @@ public abstract class Collider : Behaviour
     /// <summary>Called by subclasses when a shape parameter changes.</summary>
     protected void ShapeChanged() => _world?.ShapeChanged(this);
 
+    /// <summary>A collider with nothing to build yet (a mesh collider before its mesh); it stays out quietly.</summary>
+    internal virtual bool isEmpty => false;
+
     /// <summary>Why the shape at this world scale cannot be built, or null when it can.</summary>
     internal abstract string? Validate(Vector3 absScale);
 

@@ -38,7 +38,7 @@ internal sealed class ContactTracker
             foreach (var arbiter in pb.body.Contacts)
             {
                 ref var cd = ref arbiter.Handle.Data;
-                if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
+                if (!Touching(ref cd)) continue;
                 if (!_world.TryShape(cd.Key.Key1, out var s1) || !_world.TryShape(cd.Key.Key2, out var s2)) continue;
                 var c1 = s1.owner;
                 var c2 = s2.owner;
@@ -56,7 +56,11 @@ internal sealed class ContactTracker
             foreach (var other in _overlaps) Touch(c, other, true, step, out _);
         }
         foreach (var (_, pair) in _pairs)
-            if (pair.seen != step) _ending.Add(pair);
+        {
+            if (pair.seen == step) continue;
+            if (!pair.trigger && _world.WithinContactMargin(pair.a, pair.b)) pair.seen = step;
+            else _ending.Add(pair);
+        }
         foreach (var pair in _ending)
         {
             _pairs.Remove((pair.a._id, pair.b._id));
@@ -90,6 +94,18 @@ internal sealed class ContactTracker
         return pair;
     }
 
+    /// <summary>
+    /// A pair touches while it has a current contact, or a predicted (swept) contact the solver
+    /// had to push on: a fast body stopped just short of a wall did hit it, at full speed.
+    /// </summary>
+    private static bool Touching(ref ContactData cd)
+    {
+        if ((cd.UsageMask & ContactData.MaskContactAll) != 0) return true;
+        var used = cd.UsageMask >> 4;
+        return ((used & 1) != 0 && cd.Contact0.Impulse > 0f) || ((used & 2) != 0 && cd.Contact1.Impulse > 0f)
+            || ((used & 4) != 0 && cd.Contact2.Impulse > 0f) || ((used & 8) != 0 && cd.Contact3.Impulse > 0f);
+    }
+
     private void AddPoints(Pair pair, Arbiter arbiter, ref ContactData cd)
     {
         var list = _entering[pair];
@@ -99,7 +115,7 @@ internal sealed class ContactTracker
         var p1 = body1.Position.V();
         for (var i = 0; i < 4; i++)
         {
-            if ((cd.UsageMask & (1u << i)) == 0) continue;
+            if ((cd.UsageMask & (0x11u << i)) == 0) continue;
             var contact = i switch { 0 => cd.Contact0, 1 => cd.Contact1, 2 => cd.Contact2, _ => cd.Contact3 };
             var n = contact.Normal.V();
             list.Add((p1 + contact.RelativePosition1.V(), aIsSecond ? n : -n));

@@ -30,6 +30,8 @@ public sealed class MeshCollider : Collider
 
     internal override Vector3 localCenter => Vector3.Zero;
 
+    internal override bool isEmpty => _triangles.Length == 0 && _vertices.Length == 0;
+
     internal override float Volume(Vector3 absScale) => 0f;
 
     internal override string? Validate(Vector3 absScale)

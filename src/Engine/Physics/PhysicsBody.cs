@@ -100,7 +100,7 @@ internal sealed class PhysicsBody
             c._placedScale = s;
             c._layerBit = 1 << c.sceneObject.layer;
             c._trigger = c.isTrigger;
-            var problem = c.Validate(s) ?? (MathEx.IsFinite(rootPosition) ? null : $"position {rootPosition} is not finite");
+            var problem = c.isEmpty ? "" : c.Validate(s) ?? (MathEx.IsFinite(rootPosition) ? null : $"position {rootPosition} is not finite");
             world.ReportRefusal(c, problem);
             if (problem is not null || c._trigger || isStatic) continue;
             var v = c.Volume(s);

@@ -23,6 +23,7 @@ public sealed partial class PhysicsWorld
         hit = default;
         var ray = new Ray(origin, direction);
         if (!MathEx.IsFinite(origin) || ray.direction == Vector3.Zero || !(maxDistance > 0f)) return false;
+        SyncForQuery();
         _queryMask = layerMask;
         _queryTriggers = includeTriggers;
         _rayFilter ??= Passes;
@@ -65,6 +66,7 @@ public sealed partial class PhysicsWorld
         results.Clear();
         var ray = new Ray(origin, direction);
         if (!MathEx.IsFinite(origin) || ray.direction == Vector3.Zero || !(maxDistance > 0f)) return 0;
+        SyncForQuery();
         _queryMask = layerMask;
         _queryTriggers = includeTriggers;
         var o = origin.J();
@@ -99,6 +101,7 @@ public sealed partial class PhysicsWorld
     {
         results.Clear();
         if (!MathEx.IsFinite(center) || !(radius >= 0f) || !float.IsFinite(radius)) return 0;
+        SyncForQuery();
         _queryMask = layerMask;
         _queryTriggers = includeTriggers;
         var r = MathF.Max(radius, 1e-5f);
@@ -150,5 +153,41 @@ public sealed partial class PhysicsWorld
                 break;
             }
         }
+    }
+
+    /// <summary>How far apart two colliders may drift and still count as touching.</summary>
+    internal const float ContactMargin = 0.02f;
+
+    /// <summary>
+    /// Whether two colliders overlap or lie within <see cref="ContactMargin"/>: the solver may
+    /// drop a contact for a body brought to rest a hair short of a surface, which still touches.
+    /// </summary>
+    internal bool WithinContactMargin(Collider a, Collider b)
+    {
+        if (a._shapes.Count == 0 || b._shapes.Count == 0 || a._body is null || b._body is null) return false;
+        if (!layers.Collide(a._layerBit, b._layerBit)) return false;
+        var bodyA = a._body.body;
+        var bodyB = b._body.body;
+        var oa = bodyA.Orientation;
+        var pa = bodyA.Position;
+        var ob = bodyB.Orientation;
+        var pb = bodyB.Position;
+        foreach (var sa in a._shapes)
+        {
+            var boxA = sa.WorldBoundingBox;
+            foreach (var sb in b._shapes)
+            {
+                var boxB = sb.WorldBoundingBox;
+                if (boxA.Min.X > boxB.Max.X + ContactMargin || boxB.Min.X > boxA.Max.X + ContactMargin ||
+                    boxA.Min.Y > boxB.Max.Y + ContactMargin || boxB.Min.Y > boxA.Max.Y + ContactMargin ||
+                    boxA.Min.Z > boxB.Max.Z + ContactMargin || boxB.Min.Z > boxA.Max.Z + ContactMargin) continue;
+                var x = sa;
+                var y = sb;
+                if (NarrowPhase.Overlap(in x, in y, in oa, in ob, in pa, in pb)) return true;
+                if (NarrowPhase.Distance(in x, in y, in oa, in ob, in pa, in pb, out _, out _, out _, out var distance) && distance <= ContactMargin)
+                    return true;
+            }
+        }
+        return false;
     }
 }

@@ -126,7 +126,8 @@ public sealed partial class PhysicsWorld : IFrameSystem, IBroadPhaseFilter
     {
         if (problem == c._refusal) return;
         c._refusal = problem;
-        if (problem is not null)
+        // An empty surface is a collider waiting for its mesh, not a mistake.
+        if (!string.IsNullOrEmpty(problem))
             _app.log.Error("[Physics] {0}: {1}; the {2} stays out of the physics world.", c.sceneObject.name, problem, c.GetType().Name);
     }
 
@@ -240,6 +241,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IBroadPhaseFilter
         rb.KeepVelocities(pb.Velocity, pb.body.AngularVelocity.V());
         rb._body = null;
         rb._hasMoveTarget = false;
+        rb._force = rb._torque = Vector3.Zero;
         pb.WakeTouching();
         var owned = pb.colliders.ToArray();
         foreach (var c in owned)
@@ -330,8 +332,52 @@ public sealed partial class PhysicsWorld : IFrameSystem, IBroadPhaseFilter
         for (var i = 0; i < moving.Count; i++) moving[i].listIndex = i;
     }
 
+    private int _syncedFrame = -1;
+
+    /// <summary>
+    /// Brings static colliders, dynamic bodies moved by game code and re-shaped compounds to
+    /// their transforms now. Every step does this; queries do it on their first call in a frame.
+    /// Kinematic bodies catch up in the next step, where their motion pushes what is in the way.
+    /// </summary>
+    public void SyncTransforms()
+    {
+        _syncedFrame = _app.time.frameCount;
+        for (var i = 0; i < moving.Count; i++)
+        {
+            var pb = moving[i];
+            if (PlacementsChanged(pb)) pb.Rebuild();
+            var root = pb.root;
+            if (pb.isDynamic && root.version != pb.writtenVersion)
+            {
+                pb.Teleport(root.position, root.rotation);
+                pb.writtenVersion = root.version;
+            }
+        }
+        SyncStatics();
+    }
+
+    internal void SyncForQuery()
+    {
+        if (_syncedFrame != _app.time.frameCount) SyncTransforms();
+    }
+
+    private void SyncStatics()
+    {
+        for (var i = 0; i < _statics.Count; i++)
+        {
+            var pb = _statics[i];
+            var c = pb.colliders[0];
+            var t = c.transform;
+            if (t.version == c._syncedVersion) continue;
+            c._syncedVersion = t.version;
+            if (!Near(JitterMath.Abs(t.lossyScale), c._placedScale)) pb.Rebuild();
+            else pb.FollowStatic();
+        }
+    }
+
     private void PreStep(float dt)
     {
+        _syncedFrame = _app.time.frameCount;
         for (var i = 0; i < moving.Count; i++)
         {
             var pb = moving[i];
@@ -351,9 +397,12 @@ public sealed partial class PhysicsWorld : IFrameSystem, IBroadPhaseFilter
                     pb.Teleport(root.position, root.rotation);
                     pb.writtenVersion = root.version;
                 }
-                // Sweep only what could cross a shape of its own size within one step.
+                ApplyForces(pb, rb, dt);
+                // Sweep what could cross a shape of its own size within one step; keep sweeping
+                // until its contacts are gone, since dropping the sweep drops its predicted contacts.
                 var fast = body.Velocity.LengthSquared() * dt * dt > 0.25f * pb.minExtent * pb.minExtent;
-                if (body.EnableCcd != fast) body.EnableCcd = fast;
+                if (fast && !body.EnableCcd) body.EnableCcd = true;
+                else if (!fast && body.EnableCcd && body.Contacts.Count == 0) body.EnableCcd = false;
             }
             else
             {
@@ -379,16 +428,20 @@ public sealed partial class PhysicsWorld : IFrameSystem, IBroadPhaseFilter
             }
             pb.preStepVelocity = body.Velocity.V();
         }
-        for (var i = 0; i < _statics.Count; i++)
-        {
-            var pb = _statics[i];
-            var c = pb.colliders[0];
-            var t = c.transform;
-            if (t.version == c._syncedVersion) continue;
-            c._syncedVersion = t.version;
-            if (!Near(JitterMath.Abs(t.lossyScale), c._placedScale)) pb.Rebuild();
-            else pb.FollowStatic();
-        }
+        SyncStatics();
+    }
+
+    /// <summary>Forces and torques gathered since the last step become velocity changes of this step.</summary>
+    private static void ApplyForces(PhysicsBody pb, Rigidbody rb, float dt)
+    {
+        if (rb._force == Vector3.Zero && rb._torque == Vector3.Zero) return;
+        var body = pb.body;
+        body.Velocity += (rb._force * (dt / rb.mass)).J();
+        var t = (rb._torque * dt).J();
+        body.AngularVelocity += Jitter2.LinearMath.JVector.Transform(in t, in body.Data.InverseInertiaWorld);
+        rb._force = Vector3.Zero;
+        rb._torque = Vector3.Zero;
+        body.SetActivationState(true);
     }
 
     private static bool PlacementsChanged(PhysicsBody pb)

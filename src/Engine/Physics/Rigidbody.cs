@@ -20,6 +20,7 @@ public sealed class Rigidbody : Behaviour
     private Vector3 _velocity, _angularVelocity;
 
     internal PhysicsBody? _body;
+    internal Vector3 _force, _torque;
     internal bool _hasMoveTarget;
     internal Vector3 _movePosition;
     internal Quaternion _moveRotation = Quaternion.Identity;
@@ -139,21 +140,14 @@ public sealed class Rigidbody : Behaviour
     {
         if (!MathEx.IsFinite(force)) { log.Error("[Rigidbody::AddForce] {0}: force must be finite, got {1}.", name, force); return; }
         if (_body is not { } b || _isKinematic) return;
-        var rb = b.body;
         switch (mode)
         {
             case ForceMode.Force:
-            {
-                var f = force.J();
-                rb.AddForce(in f);
+                _force += force;
                 break;
-            }
             case ForceMode.Acceleration:
-            {
-                var f = (force * _mass).J();
-                rb.AddForce(in f);
+                _force += force * _mass;
                 break;
-            }
             case ForceMode.Impulse:
                 b.SetVelocity(b.Velocity + force / _mass);
                 break;
@@ -185,8 +179,7 @@ public sealed class Rigidbody : Behaviour
         switch (mode)
         {
             case ForceMode.Force:
-                rb.Torque += torque.J();
-                rb.SetActivationState(true);
+                _torque += torque;
                 return;
             case ForceMode.Acceleration:
                 w += torque * app.time.fixedDeltaTime;
