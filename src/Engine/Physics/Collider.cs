@@ -21,6 +21,7 @@ public abstract class Collider : Behaviour
     internal int _listIndex = -1;
     internal readonly List<RigidBodyShape> _shapes = new(1);
     internal int _layerBit;
+    internal int _queryStamp;
     internal bool _trigger;
     internal string? _refusal;
     internal int _syncedVersion = -1;

@@ -29,7 +29,7 @@ public sealed class Collision
     /// <summary>The other collider's body, or null when it is static.</summary>
     public Rigidbody? rigidbody { get; init; }
 
-    /// <summary>Velocity of the receiving side relative to the other, as they met (zero on exit from a removal).</summary>
+    /// <summary>Velocity of the receiving side relative to the other: as they met on enter, as they are now on exit.</summary>
     public Vector3 relativeVelocity { get; init; }
 
     /// <summary>Contact points; empty for an exit.</summary>

@@ -12,6 +12,7 @@ public sealed partial class PhysicsWorld
     private int _queryMask;
     private bool _queryTriggers;
     private DynamicTree.RayCastFilterPre? _rayFilter;
+    private int _queryStamp;
 
     private bool Passes(IDynamicTreeProxy proxy) =>
         proxy is IOwnedShape s && (s.owner._layerBit & _queryMask) != 0 && (_queryTriggers || !s.owner._trigger);
@@ -111,17 +112,22 @@ public sealed partial class PhysicsWorld
         var sphere = new SupportPrimitives.Sphere(r);
         var identity = JQuaternion.Identity;
         var c = center.J();
+        var stamp = ++_queryStamp;
         foreach (var proxy in _candidates)
         {
-            if (!Passes(proxy) || proxy is not RigidBodyShape shape) continue;
-            var owner = ((IOwnedShape)proxy).owner;
-            if (results.Contains(owner)) continue;
+            if (proxy is not IOwnedShape owned) continue;
+            var owner = owned.owner;
+            if ((owner._layerBit & layerMask) == 0 || (owner._trigger && !includeTriggers) || owner._queryStamp == stamp) continue;
+            var shape = (RigidBodyShape)proxy;
             var body = shape.RigidBody;
             var orientation = body.Orientation;
             var position = body.Position;
-            if (NarrowPhase.Overlap(in sphere, in shape, in identity, in orientation, in c, in position)) results.Add(owner);
+            if (!NarrowPhase.Overlap(in sphere, in shape, in identity, in orientation, in c, in position)) continue;
+            owner._queryStamp = stamp;
+            results.Add(owner);
         }
-        results.Sort(static (a, b) => a._id.CompareTo(b._id));
+        if (results.Count > 1)
+            results.Sort(static (a, b) => a._id.CompareTo(b._id));
         return results.Count;
     }
 

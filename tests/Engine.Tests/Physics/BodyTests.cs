@@ -199,4 +199,56 @@ public class BodyTests
         }
         Assert.Equal(Run(), Run());
     }
+
+    [Fact]
+    public void ColliderReparentedUnderABodyJoinsItAndLeavesItWhenMovedOut()
+    {
+        var t = new TestApp();
+        var cart = new SceneObject("cart");
+        cart.transform.position = new Vector3(0, 10, 0);
+        var rb = cart.Body(gravity: false);
+        var crate = PhysicsScene.Box("crate", new Vector3(3, 10, 0), Vector3.One);
+        var box = crate.GetComponent<BoxCollider>()!;
+        Assert.Null(box.attachedRigidbody);
+
+        crate.transform.SetParent(cart.transform);
+        Assert.Same(rb, box.attachedRigidbody);
+        rb.velocity = new Vector3(0, 0, 2);
+        t.StepSeconds(1f);
+        Assert.Equal(2f, crate.transform.position.Z, 2);
+        Assert.True(Physics.Raycast(new Vector3(3, 20, 2), -Vector3.UnitY, out var hit));
+        Assert.Same(rb, hit.rigidbody);
+
+        crate.transform.SetParent(null);
+        Assert.Null(box.attachedRigidbody);
+        t.StepSeconds(1f);
+        Assert.Equal(2f, crate.transform.position.Z, 2);
+        Assert.Equal(4f, cart.transform.position.Z, 2);
+    }
+
+    [Fact]
+    public void LongHitchRunsABoundedNumberOfSteps()
+    {
+        var t = new TestApp();
+        PhysicsScene.Box("box", new Vector3(0, 10, 0), Vector3.One).Body();
+        var world = PhysicsWorld.Of(t.app);
+        t.Step(1, 5f);
+        Assert.InRange(world.stepCount, 1, (long)MathF.Ceiling(t.app.time.maximumDeltaTime / t.app.time.fixedDeltaTime) + 1);
+    }
+
+    [Fact]
+    public void SleepingBodyWakesAndFallsWhenItsGroundGoes()
+    {
+        var t = new TestApp();
+        var ground = PhysicsScene.Ground();
+        var box = PhysicsScene.Box("box", new Vector3(0, 0.5f, 0), Vector3.One);
+        var rb = box.Body();
+        t.StepSeconds(3f);
+        Assert.True(rb.IsSleeping());
+
+        ground.SetActive(false);
+        t.StepSeconds(0.5f);
+        Assert.False(rb.IsSleeping());
+        Assert.True(box.transform.position.Y < -0.5f);
+    }
 }
