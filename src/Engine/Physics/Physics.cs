@@ -51,6 +51,9 @@ public static class Physics
     public static int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = AllLayers, bool includeTriggers = true) =>
         world.OverlapSphere(center, radius, results, layerMask, includeTriggers);
 
+    /// <summary>Makes queries see colliders moved since the first query of this frame.</summary>
+    public static void SyncTransforms() => world.SyncTransforms();
+
     public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) =>
         world.layers.IgnoreLayerCollision(layer1, layer2, ignore);
 
