@@ -233,6 +233,26 @@ public class DispatcherTests
     }
 
     [Fact]
+    public void DataAssetsRunTimedRoutinesOnTheHubAcrossSceneLoads()
+    {
+        _t.app.scenes.Register("next", _ => new SceneObject("level"));
+        var ticks = 0;
+        System.Collections.IEnumerator Tick()
+        {
+            while (true)
+            {
+                ticks++;
+                yield return new WaitForSeconds(0.1f);
+            }
+        }
+        _t.Step();
+        Dispatcher.instance!.StartRoutine(Tick());
+        _t.app.scenes.LoadSceneNow(0);
+        _t.Step(30);
+        Assert.InRange(ticks, 5, 7);
+    }
+
+    [Fact]
     public void EventTextNamesThePayloadType()
     {
         Assert.Equal("Event with type of data Phase", new Event<Phase>("x", Phase.One).ToString());
