@@ -11,6 +11,9 @@ namespace Vesk;
 /// </summary>
 public abstract class BaseDatabase : SingletonDontDestroy<BaseDatabase>
 {
+    /// <summary>Added to a damaged file's name for the copy kept when loading it fails.</summary>
+    public const string DamagedSuffix = ".damaged";
+
     private BaseScriptableObject[] _saveData = [];
     private bool _resetGameAtLaunch;
     private bool _disableDBLoad;
@@ -52,7 +55,7 @@ public abstract class BaseDatabase : SingletonDontDestroy<BaseDatabase>
         {
             loadGame();
         }
-        catch (InvalidDataException e)
+        catch (SaveFileException e)
         {
             log.Error(e.Message);
         }
@@ -85,7 +88,10 @@ public abstract class BaseDatabase : SingletonDontDestroy<BaseDatabase>
     }
 
     /// <summary>Overwrites every asset that has a file; resets (and saves) all when none has.</summary>
-    /// <exception cref="InvalidDataException">A file is damaged; the assets after it keep their values.</exception>
+    /// <exception cref="SaveFileException">
+    /// A file is damaged; the assets after it keep their values. A copy of the file is kept beside
+    /// it, so a later save cannot take away the only copy of what was stored.
+    /// </exception>
     public void loadGame()
     {
         var loaded = 0;
@@ -93,10 +99,31 @@ public abstract class BaseDatabase : SingletonDontDestroy<BaseDatabase>
         {
             var path = pathOf(i);
             if (!File.Exists(path)) continue;
-            overwrite(_saveData[i], readRecord(path, "loadGame"), path, "loadGame");
+            try
+            {
+                overwrite(_saveData[i], readRecord(path, "loadGame"), path, "loadGame");
+            }
+            catch (SaveFileException e)
+            {
+                throw KeepAside(e);
+            }
             loaded++;
         }
         if (loaded == 0) reset();
+    }
+
+    private static SaveFileException KeepAside(SaveFileException e)
+    {
+        var aside = e.path + DamagedSuffix;
+        try
+        {
+            File.Copy(e.path, aside, overwrite: true);
+        }
+        catch (Exception copyError) when (copyError is IOException or UnauthorizedAccessException)
+        {
+            return new SaveFileException(e.path, e.Message + "; no copy could be kept (" + copyError.Message + ")", e);
+        }
+        return new SaveFileException(e.path, e.Message + "; a copy is kept as " + Path.GetFileName(aside), e);
     }
 
     public void reset()
@@ -161,7 +188,7 @@ public abstract class BaseDatabase : SingletonDontDestroy<BaseDatabase>
     }
 
     /// <summary>The JSON text in a save file.</summary>
-    /// <exception cref="InvalidDataException">The file cannot be read or is not a save envelope; the message names it.</exception>
+    /// <exception cref="SaveFileException">The file cannot be read or is not a save envelope; the message names it.</exception>
     protected string readRecord(string path, string method)
     {
         try
@@ -170,11 +197,11 @@ public abstract class BaseDatabase : SingletonDontDestroy<BaseDatabase>
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            throw new InvalidDataException("[Database::" + method + "] " + path + ": " + e.Message, e);
+            throw new SaveFileException(path, "[Database::" + method + "] " + path + ": " + e.Message, e);
         }
     }
 
-    /// <exception cref="InvalidDataException">The text does not fit the asset; the asset is unchanged.</exception>
+    /// <exception cref="SaveFileException">The text does not fit the asset; the asset is unchanged.</exception>
     protected static void overwrite(BaseScriptableObject asset, string json, string path, string method)
     {
         try
@@ -183,7 +210,7 @@ public abstract class BaseDatabase : SingletonDontDestroy<BaseDatabase>
         }
         catch (JsonException e)
         {
-            throw new InvalidDataException("[Database::" + method + "] " + path + ": the text is not a save record of " + asset.GetType().Name + " (" + FirstLine(e.Message) + ")", e);
+            throw new SaveFileException(path, "[Database::" + method + "] " + path + ": the text is not a save record of " + asset.GetType().Name + " (" + FirstLine(e.Message) + ")", e);
         }
     }
 

@@ -60,9 +60,11 @@ public class DamagedSaveFileTests
         if (!readable)
         {
             Assert.Equal(damaged, File.ReadAllBytes(recordPath));
+            Assert.Equal(damaged, File.ReadAllBytes(recordPath + BaseDatabase.DamagedSuffix));
             var error = Assert.Single(t.log.Entries, e => e.Level == LogLevel.Error);
             Assert.StartsWith("[Database::loadGame] " + recordPath + ": ", error.Message);
             Assert.DoesNotContain('\n', error.Message);
+            Assert.EndsWith("; a copy is kept as DataSO_0.sdata.damaged", error.Message);
             Assert.Equal(0, record.level);
         }
     }

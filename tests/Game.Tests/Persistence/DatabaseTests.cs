@@ -108,6 +108,7 @@ public class DatabaseTests : IDisposable
         Assert.DoesNotContain("[DataSO::reset]", t.log.Messages);
         Assert.Equal(5, record.level);
         Assert.Empty(File.ReadAllBytes(path));
+        Assert.True(File.Exists(path + BaseDatabase.DamagedSuffix));
     }
 
     [Fact]
