@@ -5,7 +5,6 @@ namespace Vesk.Tests.Foundation;
 /// <summary>Contact hooks are called directly here, the way the physics step calls them.</summary>
 public class ContactEventTests
 {
-    public sealed class BoxCollider : Collider { }
 
     public sealed class ProbeListener : CollisionListener
     {
