@@ -1,6 +1,4 @@
-using Engine;
+using Desktop;
 
-var app = new App(new AppOptions());
-app.log.AddSink(new ConsoleLogSink());
-new HeadlessHost(app).Run(60);
-return 0;
+var parsed = LaunchCommandLine.Parse(args, Console.Out, Console.Error);
+return parsed.shouldRun ? Launcher.Run(parsed.options!, Console.Error) : parsed.exitCode;

@@ -9,6 +9,6 @@ public static class SceneCatalog
 
     public static void Register(App app)
     {
-        app.scenes.Register(Startup, _ => { });
+        app.scenes.Register(Startup, StartupScene.Build);
     }
 }

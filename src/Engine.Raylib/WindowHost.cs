@@ -8,7 +8,10 @@ public sealed record WindowOptions
 {
     public int width { get; init; } = 1280;
     public int height { get; init; } = 720;
-    public string title { get; init; } = "Hand of Elements";
+
+    /// <summary>The window's title; null uses the application's product name.</summary>
+    public string? title { get; init; }
+
     public int? frames { get; init; }
     public string? screenshotPath { get; init; }
 }
@@ -23,6 +26,8 @@ public sealed class WindowHost : IFrameSystem
     private readonly WindowOptions _options;
     private readonly List<IRaylibPass> _passes = new();
     private bool _captureThisFrame;
+    private int _appliedFps = int.MinValue;
+    private int _appliedVSync = int.MinValue;
 
     public WindowHost(App app, WindowOptions options)
     {
@@ -32,6 +37,14 @@ public sealed class WindowHost : IFrameSystem
 
     public RColor clearColor { get; set; } = new(24, 26, 32, 255);
 
+    /// <summary>True once the screenshot asked for in the options has been written.</summary>
+    public bool screenshotWritten { get; private set; }
+
+    /// <summary>Why the screenshot could not be written, when it could not.</summary>
+    public string? screenshotError { get; private set; }
+
+    public IReadOnlyList<IRaylibPass> passes => _passes;
+
     public void AddPass(IRaylibPass pass)
     {
         _passes.Add(pass);
@@ -39,77 +52,131 @@ public sealed class WindowHost : IFrameSystem
     }
 
     /// <summary>True when a display is there to open a window on.</summary>
-    public static bool DisplayAvailable() =>
-        !OperatingSystem.IsLinux() ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    public static bool DisplayAvailable() => DisplayProbe.Problem() is null;
 
     /// <summary>Opens the window and runs until it closes, the app quits or the frame count is reached.</summary>
     public int Run()
     {
-        if (!DisplayAvailable())
-            throw new WindowUnavailableException("no display to open a window on (DISPLAY is not set); run with --headless or under xvfb-run");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(_options.width, _options.height, _options.title);
-        if (!Raylib.IsWindowReady())
-            throw new WindowUnavailableException("the window could not be opened");
+        if (DisplayProbe.Problem() is { } problem) throw new WindowUnavailableException(problem);
+        OpenWindow();
         _app.backendName = "raylib";
+        // A source set beforehand (the built-in player) keeps driving; otherwise the window's devices do.
+        var previousSource = _app.input.source;
+        _app.input.source ??= new RaylibInputSource();
+        _app.input.mousePresent = true;
         _app.AddToStage(FrameStage.Draw, this);
         var ran = 0;
         try
         {
-            ApplyFrameRate();
             while (!Raylib.WindowShouldClose() && !_app.quitRequested && (_options.frames is null || ran < _options.frames))
             {
                 _app.screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                _captureThisFrame = _options.screenshotPath is not null && _options.frames is not null && ran == _options.frames - 1;
+                _app.SetFocus(Raylib.IsWindowFocused());
+                _app.SetPaused(Raylib.IsWindowMinimized());
                 ApplyFrameRate();
-                _app.Frame(ran == 0 ? 1f / 60f : Raylib.GetFrameTime());
+                _captureThisFrame = _options.screenshotPath is not null && _options.frames is not null && ran == _options.frames - 1;
+                // Raylib's frame time measures the frame before; the first has none yet.
+                _app.Frame(ran == 0 ? HeadlessHost.DefaultFrameTime : Raylib.GetFrameTime());
                 ran++;
+            }
+            // Closed early (Esc, close button, quit): the last frame's picture is gone with the
+            // swap, so draw the unchanged state once more for the screenshot.
+            if (_options.screenshotPath is not null && !screenshotWritten && screenshotError is null && ran > 0)
+            {
+                _captureThisFrame = true;
+                DrawFrame();
             }
             _app.NotifyQuit();
         }
         finally
         {
             _app.RemoveFromStage(FrameStage.Draw, this);
+            _app.input.source = previousSource;
             Raylib.CloseWindow();
         }
         return ran;
     }
 
-    private int _appliedFps = int.MinValue;
+    private void OpenWindow()
+    {
+        // Raylib reports a failed start as several warning lines; the caller gets one clear message instead.
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (_app.time.vSyncCount > 0) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.width, _options.height, _options.title ?? _app.productName);
+        if (!Raylib.IsWindowReady())
+            throw new WindowUnavailableException("no display could be opened (DISPLAY=" + Environment.GetEnvironmentVariable("DISPLAY") + "); run with --headless or under xvfb-run");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        _appliedVSync = _app.time.vSyncCount > 0 ? 1 : 0;
+    }
 
     private void ApplyFrameRate()
     {
         var fps = _app.time.targetFrameRate;
-        if (fps == _appliedFps) return;
-        _appliedFps = fps;
-        Raylib.SetTargetFPS(fps > 0 ? fps : 0);
+        if (fps != _appliedFps)
+        {
+            _appliedFps = fps;
+            Raylib.SetTargetFPS(fps > 0 ? fps : 0);
+        }
+        var vsync = _app.time.vSyncCount > 0 ? 1 : 0;
+        if (vsync != _appliedVSync)
+        {
+            _appliedVSync = vsync;
+            if (vsync == 1) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
     }
 
-    void IFrameSystem.Tick(FrameStage stage)
+    void IFrameSystem.Tick(FrameStage stage) => DrawFrame();
+
+    private void DrawFrame()
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(clearColor);
-        foreach (var pass in _passes) pass.Draw(_app);
-        if (_captureThisFrame) Capture(_options.screenshotPath!);
+        foreach (var pass in _passes)
+        {
+            try { pass.Draw(_app); }
+            catch (Exception e) { _app.log.Exception(e, "[WindowHost] drawing pass {0} failed: {1}", pass.GetType().Name, e.Message); }
+        }
+        if (_captureThisFrame)
+        {
+            _captureThisFrame = false;
+            Capture(_options.screenshotPath!);
+        }
         Raylib.EndDrawing();
     }
 
-    private static void Capture(string path)
+    /// <summary>Reads the back buffer before it is presented, so the file shows exactly this frame.</summary>
+    private void Capture(string path)
     {
+        // Raylib batches draw calls until EndDrawing; without a flush the read sees only the clear.
+        Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            Raylib.ExportImage(image, path);
+            if (Raylib.ExportImage(image, full))
+            {
+                screenshotWritten = true;
+                _app.log.Info("[WindowHost] screenshot written to {0} ({1}x{2})", full, image.Width, image.Height);
+            }
+            else
+            {
+                screenshotError = "raylib could not write " + full;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            screenshotError = e.Message;
         }
         finally
         {
             Raylib.UnloadImage(image);
         }
+        if (screenshotError is not null) _app.log.Error("[WindowHost] screenshot {0} failed: {1}", path, screenshotError);
     }
 }
 

@@ -11,8 +11,8 @@ internal sealed class TestApp
 
     public TestApp(string? dataFolder = null)
     {
-        app = new App(new AppOptions { dataFolder = dataFolder, inMemoryStorage = dataFolder is null, log = new Log() });
-        app.log.AddSink(log);
+        // The sink is there before the app is made, so lines logged while it starts are caught too.
+        app = new App(new AppOptions { dataFolder = dataFolder, inMemoryStorage = dataFolder is null, log = new Log().AddSink(log) });
         app.input.source = input;
     }
 

@@ -11,6 +11,10 @@ internal sealed class Lifecycle
     private readonly App _app;
     private int _buildDepth;
     private readonly List<SceneObject> _pendingWake = new();
+    // Where the open outermost scope's objects begin in _pendingWake; a scope opened while an
+    // outer one is waking (an Awake that instantiates) wakes only its own objects, at once.
+    private int _scopeStart;
+    private readonly Stack<int> _outerScopeStarts = new();
     private readonly List<Behaviour> _startQueue = new();
     private int _startHead;
 
@@ -30,6 +34,11 @@ internal sealed class Lifecycle
 
     public BuildScope BeginBuild()
     {
+        if (_buildDepth == 0)
+        {
+            _outerScopeStarts.Push(_scopeStart);
+            _scopeStart = _pendingWake.Count;
+        }
         _buildDepth++;
         return new BuildScope(this);
     }
@@ -37,14 +46,17 @@ internal sealed class Lifecycle
     internal void EndBuild()
     {
         if (--_buildDepth > 0) return;
-        // Waking may build more (an Awake that instantiates); those wake within this loop.
-        for (var i = 0; i < _pendingWake.Count; i++)
+        var start = _scopeStart;
+        // Waking may build more: an Awake that makes objects without a scope wakes them at once,
+        // one that opens a scope wakes them as that scope closes, before this loop goes on.
+        for (var i = start; i < _pendingWake.Count; i++)
         {
             var obj = _pendingWake[i];
             if (obj.isDestroyed || !obj.activeInHierarchy) continue;
             WakeAll(obj);
         }
-        _pendingWake.Clear();
+        _pendingWake.RemoveRange(start, _pendingWake.Count - start);
+        _scopeStart = _outerScopeStarts.Pop();
     }
 
     public readonly struct BuildScope : IDisposable
@@ -109,7 +121,7 @@ internal sealed class Lifecycle
 
     private void Pend(SceneObject obj)
     {
-        if (!_pendingWake.Contains(obj)) _pendingWake.Add(obj);
+        if (_pendingWake.IndexOf(obj, _scopeStart) < 0) _pendingWake.Add(obj);
     }
 
     private void WakeAll(SceneObject obj)
@@ -191,44 +203,61 @@ internal sealed class Lifecycle
         _startHead = 0;
     }
 
-    internal void RunUpdate()
+    internal void RunUpdate() => RunHook<UpdateHook>(updates);
+
+    internal void RunFixedUpdate() => RunHook<FixedUpdateHook>(fixedUpdates);
+
+    internal void RunLateUpdate() => RunHook<LateUpdateHook>(lateUpdates);
+
+    private interface IFrameHook
     {
-        var list = updates;
-        var n = list.count;
-        for (var i = 0; i < n; i++)
-        {
-            var b = list.items[i];
-            if (b is null) continue;
-            try { b.Update(); }
-            catch (Exception e) { ReportHookException(b, "Update", e); }
-        }
-        list.Compact();
+        static abstract string name { get; }
+        static abstract void Call(Behaviour b);
     }
 
-    internal void RunFixedUpdate()
+    private readonly struct UpdateHook : IFrameHook
     {
-        var list = fixedUpdates;
-        var n = list.count;
-        for (var i = 0; i < n; i++)
-        {
-            var b = list.items[i];
-            if (b is null) continue;
-            try { b.FixedUpdate(); }
-            catch (Exception e) { ReportHookException(b, "FixedUpdate", e); }
-        }
-        list.Compact();
+        public static string name => "Update";
+        public static void Call(Behaviour b) => b.Update();
     }
 
-    internal void RunLateUpdate()
+    private readonly struct FixedUpdateHook : IFrameHook
     {
-        var list = lateUpdates;
+        public static string name => "FixedUpdate";
+        public static void Call(Behaviour b) => b.FixedUpdate();
+    }
+
+    private readonly struct LateUpdateHook : IFrameHook
+    {
+        public static string name => "LateUpdate";
+        public static void Call(Behaviour b) => b.LateUpdate();
+    }
+
+    /// <summary>
+    /// Calls one per-frame hook on every behaviour of <paramref name="list"/>. The try block sits
+    /// outside the loop and is re-entered after a failure, which keeps the hot loop as tight as a
+    /// plain loop of virtual calls. The array is read afresh each step: a hook may grow the list.
+    /// </summary>
+    private void RunHook<THook>(BehaviourList list) where THook : struct, IFrameHook
+    {
         var n = list.count;
-        for (var i = 0; i < n; i++)
+        var i = 0;
+        while (i < n)
         {
-            var b = list.items[i];
-            if (b is null) continue;
-            try { b.LateUpdate(); }
-            catch (Exception e) { ReportHookException(b, "LateUpdate", e); }
+            try
+            {
+                for (; i < n; i++)
+                {
+                    var b = list.items[i];
+                    if (b is not null) THook.Call(b);
+                }
+            }
+            catch (Exception e)
+            {
+                var failed = list.items[i];
+                if (failed is not null) ReportHookException(failed, THook.name, e);
+                i++;
+            }
         }
         list.Compact();
     }

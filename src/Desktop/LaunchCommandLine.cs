@@ -1,0 +1,104 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace Desktop;
+
+/// <summary>The outcome of reading the command line: options to run with, or an exit code to stop with.</summary>
+public sealed record LaunchParse(LaunchOptions? options, int exitCode)
+{
+    public bool shouldRun => options is not null;
+}
+
+/// <summary>
+/// Reads the desktop command line. Errors come out as one line on the error writer so a script
+/// sees why it failed without a help page in the way.
+/// </summary>
+public static class LaunchCommandLine
+{
+    public const int UsageError = 2;
+
+    /// <summary>Reads one whole number, or adds an error that says what was wrong with it.</summary>
+    private static int? WholeNumber(ArgumentResult r, string option, int minimum)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
+        {
+            r.AddError($"{option} needs a whole number, got \"{text}\"");
+            return null;
+        }
+        if (n < minimum)
+        {
+            r.AddError($"{option} needs a whole number of at least {minimum}, got {n}");
+            return null;
+        }
+        return n;
+    }
+
+    public static LaunchParse Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
+        var headless = new Option<bool>("--headless") { Description = "No window and no sound; frames run at a fixed 1/60 s." };
+        var frames = new Option<int?>("--frames") { Description = "Stop after N frames.", HelpName = "N" };
+        var dataDir = new Option<string?>("--data-dir") { Description = "The persistent data folder (save files, preferences).", HelpName = "DIR" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Write the last frame drawn as PNG (window mode).", HelpName = "FILE" };
+        var scene = new Option<string?>("--scene") { Description = "Start a named scene instead of the game (for example showcase).", HelpName = "NAME" };
+        var level = new Option<int?>("--level") { Description = "Play level N (writes nothing to the save).", HelpName = "N" };
+        var autoplay = new Option<bool>("--autoplay") { Description = "A built-in player drives the pointer." };
+        var log = new Option<string?>("--log") { Description = "Also write the log to a file.", HelpName = "FILE" };
+
+        frames.CustomParser = r => WholeNumber(r, "--frames", minimum: 1);
+        level.CustomParser = r => WholeNumber(r, "--level", minimum: 0);
+        foreach (var path in new[] { dataDir, screenshot, log })
+        {
+            var name = path.Name;
+            path.Validators.Add(r =>
+            {
+                if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError($"{name} needs a path");
+            });
+        }
+        scene.Validators.Add(r =>
+        {
+            if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError("--scene needs a scene name");
+        });
+        screenshot.Validators.Add(r =>
+        {
+            var value = r.GetValueOrDefault<string?>();
+            if (!string.IsNullOrWhiteSpace(value) && !value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                r.AddError($"--screenshot writes PNG; the file name must end in .png, got {value}");
+        });
+
+        var root = new RootCommand("Hand of Elements: a hand with elemental powers above a road.")
+        {
+            headless, frames, dataDir, screenshot, scene, level, autoplay, log,
+        };
+        root.Validators.Add(r =>
+        {
+            if (r.GetValue(headless) && r.GetValue(screenshot) is not null)
+                r.AddError("--screenshot needs the window; it cannot be used with --headless");
+        });
+
+        var result = root.Parse(args);
+        var invocation = new InvocationConfiguration { Output = output, Error = error };
+        if (result.Action is HelpAction) return new LaunchParse(null, result.Invoke(invocation));
+        if (result.Errors.Count > 0)
+        {
+            error.WriteLine("error: " + result.Errors[0].Message.ReplaceLineEndings(" ") + " (see --help)");
+            return new LaunchParse(null, UsageError);
+        }
+        // Anything else with an action of its own (--version) answers and stops.
+        if (result.Action is not null) return new LaunchParse(null, result.Invoke(invocation));
+
+        return new LaunchParse(new LaunchOptions
+        {
+            headless = result.GetValue(headless),
+            frames = result.GetValue(frames),
+            dataDir = result.GetValue(dataDir),
+            screenshot = result.GetValue(screenshot),
+            logFile = result.GetValue(log),
+            scene = result.GetValue(scene),
+            level = result.GetValue(level),
+            autoplay = result.GetValue(autoplay),
+        }, 0);
+    }
+}

@@ -1,0 +1,29 @@
+namespace Desktop;
+
+/// <summary>What the command line asked for; the launcher and the game read it.</summary>
+public sealed record LaunchOptions
+{
+    /// <summary>No window and no sound; frames run at a fixed frame time.</summary>
+    public bool headless { get; init; }
+
+    /// <summary>Stop after this many frames; null runs until the player quits.</summary>
+    public int? frames { get; init; }
+
+    /// <summary>The persistent data folder; null uses the platform's per-user folder.</summary>
+    public string? dataDir { get; init; }
+
+    /// <summary>Where to write the last frame drawn as PNG (window mode only).</summary>
+    public string? screenshot { get; init; }
+
+    /// <summary>A file that receives every log line as well as the console.</summary>
+    public string? logFile { get; init; }
+
+    /// <summary>A named scene to start instead of the start-up scene.</summary>
+    public string? scene { get; init; }
+
+    /// <summary>A level to play without touching the save.</summary>
+    public int? level { get; init; }
+
+    /// <summary>The built-in player drives the pointer.</summary>
+    public bool autoplay { get; init; }
+}

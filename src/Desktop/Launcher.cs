@@ -1,0 +1,131 @@
+using Engine;
+using Engine.RaylibBackend;
+
+namespace Desktop;
+
+/// <summary>
+/// Builds the application from the launch options and runs it headless or in a window. Every
+/// failure ends as one line on standard error and a non-zero exit code.
+/// </summary>
+public static class Launcher
+{
+    public const int Failure = 1;
+
+    public static int Run(LaunchOptions options, TextWriter error)
+    {
+        var dataFolder = Path.GetFullPath(options.dataDir ?? Storage.DefaultDataFolder());
+        if (DataFolderProblem(dataFolder) is { } problem)
+        {
+            error.WriteLine($"error: the data folder {dataFolder} cannot be used: {problem}");
+            return Failure;
+        }
+
+        var log = new Log().AddSink(new ConsoleLogSink());
+        FileLogSink? fileSink = null;
+        if (options.logFile is not null)
+        {
+            try
+            {
+                fileSink = new FileLogSink(options.logFile);
+                log.AddSink(fileSink);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                error.WriteLine($"error: cannot write the log file {options.logFile}: {e.Message}");
+                return Failure;
+            }
+        }
+
+        try
+        {
+            return RunApp(options, dataFolder, log, fileSink, error);
+        }
+        catch (Exception e)
+        {
+            // The console gets the reason; the log file, when there is one, the whole trace.
+            fileSink?.Write(new LogEntry(LogLevel.Error, "[Desktop] stopped by an unexpected error: " + e.Message, e));
+            error.WriteLine("error: stopped by an unexpected error: " + e.GetType().Name + ": " + e.Message.ReplaceLineEndings(" "));
+            return Failure;
+        }
+        finally
+        {
+            fileSink?.Dispose();
+        }
+    }
+
+    private static int RunApp(LaunchOptions options, string dataFolder, Log log, FileLogSink? fileSink, TextWriter error)
+    {
+        var app = new App(new AppOptions { dataFolder = dataFolder, log = log });
+        app.GetSystem(_ => options);
+        SceneCatalog.Register(app);
+
+        if (ResolveScene(app, options.scene, out var sceneProblem) is not { } startScene)
+        {
+            error.WriteLine("error: " + sceneProblem);
+            return LaunchCommandLine.UsageError;
+        }
+        // Loaded at the first frame's scene step, so the window and screen size exist by then.
+        app.scenes.LoadScene(startScene.buildIndex);
+
+        if (options.headless)
+        {
+            new HeadlessHost(app, HeadlessHost.DefaultFrameTime).Run(options.frames);
+            return 0;
+        }
+
+        var host = new WindowHost(app, new WindowOptions { frames = options.frames, screenshotPath = options.screenshot });
+        RaylibPasses.InstallAll(host, app);
+        try
+        {
+            host.Run();
+        }
+        catch (WindowUnavailableException e)
+        {
+            fileSink?.Write(new LogEntry(LogLevel.Error, "[Desktop] " + e.Message, null));
+            error.WriteLine("error: " + e.Message);
+            return Failure;
+        }
+        if (options.screenshot is not null && !host.screenshotWritten)
+        {
+            error.WriteLine($"error: the screenshot {options.screenshot} was not written: {host.screenshotError ?? "no frame was drawn"}");
+            return Failure;
+        }
+        return 0;
+    }
+
+    /// <summary>The start-up scene (build index 0), or the one named; null with a reason when there is none such.</summary>
+    public static SceneDefinition? ResolveScene(App app, string? name, out string problem)
+    {
+        problem = "";
+        var list = app.scenes.buildList;
+        if (list.Count == 0)
+        {
+            problem = "no scenes are registered";
+            return null;
+        }
+        if (name is null) return list[0];
+        var exact = app.scenes.Find(name);
+        if (exact is not null) return exact;
+        var loose = list.Where(d => string.Equals(d.name, name, StringComparison.OrdinalIgnoreCase)).ToArray();
+        if (loose.Length == 1) return loose[0];
+        problem = $"no scene named \"{name}\"; known scenes: {string.Join(", ", list.Select(d => d.name))}";
+        return null;
+    }
+
+    /// <summary>Null when the folder exists (or can be made) and takes a file; otherwise why not.</summary>
+    public static string? DataFolderProblem(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var probe = Path.Combine(folder, ".write-test-" + Environment.ProcessId);
+            File.WriteAllBytes(probe, [1]);
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e.Message;
+        }
+    }
+}

@@ -1,0 +1,215 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+
+namespace Engine;
+
+/// <summary>
+/// Turns the solver's contacts and the world's trigger overlaps into enter and exit reports, once
+/// per pair of colliders: enter when a pair starts touching, exit when it separates or when
+/// either collider leaves the world.
+/// </summary>
+internal sealed class ContactTracker
+{
+    private sealed class Pair
+    {
+        public required Collider a, b; // a._id < b._id
+        public bool trigger;
+        public long seen;
+    }
+
+    private readonly record struct Report(Pair pair, bool enter, ContactPoint[]? points, Vector3 relativeVelocity);
+
+    private readonly PhysicsWorld _world;
+    private readonly Dictionary<(int, int), Pair> _pairs = new();
+    private readonly Dictionary<Pair, List<(Vector3 point, Vector3 normalTowardsA)>> _entering = new();
+    private readonly List<Report> _reports = new();
+    private readonly List<Collider> _overlaps = new();
+    private readonly List<Pair> _ending = new();
+
+    public ContactTracker(PhysicsWorld world) => _world = world;
+
+    public int touchingCount => _pairs.Count;
+
+    /// <summary>Reads what touches after a step; reports wait for <see cref="Dispatch"/>.</summary>
+    public void Collect(long step)
+    {
+        foreach (var pb in _world.moving)
+        {
+            foreach (var arbiter in pb.body.Contacts)
+            {
+                ref var cd = ref arbiter.Handle.Data;
+                if (!Touching(ref cd)) continue;
+                if (!_world.TryShape(cd.Key.Key1, out var s1) || !_world.TryShape(cd.Key.Key2, out var s2)) continue;
+                var c1 = s1.owner;
+                var c2 = s2.owner;
+                if (ReferenceEquals(c1, c2)) continue;
+                var pair = Touch(c1, c2, false, step, out var isNew);
+                if (!isNew && !_entering.ContainsKey(pair)) continue;
+                AddPoints(pair, arbiter, ref cd);
+            }
+        }
+        foreach (var c in _world.colliders)
+        {
+            if (!c._trigger || c._shapes.Count == 0) continue;
+            _overlaps.Clear();
+            _world.FindTriggerOverlaps(c, _overlaps);
+            foreach (var other in _overlaps) Touch(c, other, true, step, out _);
+        }
+        foreach (var (_, pair) in _pairs)
+        {
+            if (pair.seen == step) continue;
+            if (!pair.trigger && _world.WithinContactMargin(pair.a, pair.b)) pair.seen = step;
+            else _ending.Add(pair);
+        }
+        foreach (var pair in _ending)
+        {
+            _pairs.Remove((pair.a._id, pair.b._id));
+            _reports.Add(new Report(pair, false, null, RelativeVelocity(pair, current: true)));
+        }
+        _ending.Clear();
+        foreach (var (pair, points) in _entering)
+        {
+            var arr = new ContactPoint[points.Count];
+            for (var i = 0; i < arr.Length; i++)
+                arr[i] = new ContactPoint { point = points[i].point, normal = points[i].normalTowardsA, thisCollider = pair.a, otherCollider = pair.b };
+            _reports.Add(new Report(pair, true, arr, RelativeVelocity(pair, current: false)));
+        }
+        _entering.Clear();
+    }
+
+    private Pair Touch(Collider x, Collider y, bool trigger, long step, out bool isNew)
+    {
+        var (a, b) = x._id < y._id ? (x, y) : (y, x);
+        if (_pairs.TryGetValue((a._id, b._id), out var pair))
+        {
+            isNew = false;
+            pair.seen = step;
+            return pair;
+        }
+        pair = new Pair { a = a, b = b, trigger = trigger, seen = step };
+        _pairs.Add((a._id, b._id), pair);
+        isNew = true;
+        if (trigger) _reports.Add(new Report(pair, true, null, Vector3.Zero));
+        else _entering[pair] = new List<(Vector3, Vector3)>(4);
+        return pair;
+    }
+
+    /// <summary>
+    /// A pair touches while it has a current contact, or a predicted (swept) contact the solver
+    /// had to push on: a fast body stopped just short of a wall did hit it, at full speed.
+    /// </summary>
+    private static bool Touching(ref ContactData cd)
+    {
+        if ((cd.UsageMask & ContactData.MaskContactAll) != 0) return true;
+        var used = cd.UsageMask >> 4;
+        return ((used & 1) != 0 && cd.Contact0.Impulse > 0f) || ((used & 2) != 0 && cd.Contact1.Impulse > 0f)
+            || ((used & 4) != 0 && cd.Contact2.Impulse > 0f) || ((used & 8) != 0 && cd.Contact3.Impulse > 0f);
+    }
+
+    private void AddPoints(Pair pair, Arbiter arbiter, ref ContactData cd)
+    {
+        var list = _entering[pair];
+        var body1 = arbiter.Body1;
+        // The solver's normal pushes its second body away from the first.
+        var aIsSecond = ReferenceEquals(pair.a._body?.body, arbiter.Body2);
+        var p1 = body1.Position.V();
+        for (var i = 0; i < 4; i++)
+        {
+            if ((cd.UsageMask & (0x11u << i)) == 0) continue;
+            var contact = i switch { 0 => cd.Contact0, 1 => cd.Contact1, 2 => cd.Contact2, _ => cd.Contact3 };
+            var n = contact.Normal.V();
+            list.Add((p1 + contact.RelativePosition1.V(), aIsSecond ? n : -n));
+        }
+    }
+
+    private static Vector3 RelativeVelocity(Pair pair, bool current) => VelocityOf(pair.a, current) - VelocityOf(pair.b, current);
+
+    private static Vector3 VelocityOf(Collider c, bool current) =>
+        c._body is { isStatic: false } b ? (current ? b.Velocity : b.preStepVelocity) : Vector3.Zero;
+
+    /// <summary>Ends every pair of a collider that leaves the world, reporting the exits at once.</summary>
+    public void EndAll(Collider c)
+    {
+        List<Pair>? ended = null;
+        foreach (var (_, pair) in _pairs)
+            if (ReferenceEquals(pair.a, c) || ReferenceEquals(pair.b, c)) (ended ??= new()).Add(pair);
+        if (ended is null) return;
+        foreach (var pair in ended) _pairs.Remove((pair.a._id, pair.b._id));
+        foreach (var pair in ended) Deliver(new Report(pair, false, null, RelativeVelocity(pair, current: true)));
+    }
+
+    /// <summary>Delivers this step's reports: exits first, then enters, each in collider order.</summary>
+    public void Dispatch()
+    {
+        if (_reports.Count == 0) return;
+        var reports = _reports.ToArray();
+        _reports.Clear();
+        Array.Sort(reports, static (x, y) =>
+        {
+            if (x.enter != y.enter) return x.enter ? 1 : -1;
+            var c = x.pair.a._id.CompareTo(y.pair.a._id);
+            return c != 0 ? c : x.pair.b._id.CompareTo(y.pair.b._id);
+        });
+        foreach (var r in reports)
+        {
+            // A hook earlier in this pass may have ended the pair already.
+            if (r.enter && !(_pairs.TryGetValue((r.pair.a._id, r.pair.b._id), out var live) && ReferenceEquals(live, r.pair))) continue;
+            Deliver(r);
+        }
+    }
+
+    private void Deliver(Report r)
+    {
+        var pair = r.pair;
+        if (pair.trigger)
+        {
+            Send(pair.a, b => { if (r.enter) b.OnTriggerEnter(pair.b); else b.OnTriggerExit(pair.b); }, r.enter ? "OnTriggerEnter" : "OnTriggerExit");
+            Send(pair.b, b => { if (r.enter) b.OnTriggerEnter(pair.a); else b.OnTriggerExit(pair.a); }, r.enter ? "OnTriggerEnter" : "OnTriggerExit");
+            return;
+        }
+        var forA = new Collision
+        {
+            collider = pair.b,
+            thisCollider = pair.a,
+            rigidbody = pair.b.attachedRigidbody,
+            relativeVelocity = r.relativeVelocity,
+            contacts = r.points ?? Array.Empty<ContactPoint>(),
+        };
+        var forB = new Collision
+        {
+            collider = pair.a,
+            thisCollider = pair.b,
+            rigidbody = pair.a.attachedRigidbody,
+            relativeVelocity = -r.relativeVelocity,
+            contacts = r.points is null ? Array.Empty<ContactPoint>() : Flip(r.points),
+        };
+        var hook = r.enter ? "OnCollisionEnter" : "OnCollisionExit";
+        Send(pair.a, b => { if (r.enter) b.OnCollisionEnter(forA); else b.OnCollisionExit(forA); }, hook);
+        Send(pair.b, b => { if (r.enter) b.OnCollisionEnter(forB); else b.OnCollisionExit(forB); }, hook);
+    }
+
+    private static ContactPoint[] Flip(ContactPoint[] points)
+    {
+        var flipped = new ContactPoint[points.Length];
+        for (var i = 0; i < points.Length; i++)
+            flipped[i] = new ContactPoint { point = points[i].point, normal = -points[i].normal, thisCollider = points[i].otherCollider, otherCollider = points[i].thisCollider };
+        return flipped;
+    }
+
+    /// <summary>Calls the hook on every live behaviour of the collider's object, and of its body's object when that is another.</summary>
+    private void Send(Collider side, Action<Behaviour> call, string hook)
+    {
+        if (!EngineObject.IsAlive(side) || !side.HasOwner) return;
+        var receivers = new List<Behaviour>();
+        side.sceneObject.GetComponents(receivers);
+        var rb = side.attachedRigidbody;
+        if (rb is not null && !ReferenceEquals(rb.sceneObject, side.sceneObject)) rb.sceneObject.GetComponents(receivers);
+        var lifecycle = _world.app.lifecycle;
+        foreach (var b in receivers)
+        {
+            if (!b.isActiveAndEnabled || b.isDestroyed) continue;
+            try { call(b); }
+            catch (Exception e) { lifecycle.ReportHookException(b, hook, e); }
+        }
+    }
+}

@@ -1,0 +1,10 @@
+using System.Numerics;
+
+/// <summary>One pointer sample: where (screen pixels from the bottom-left, z = 0) and what kind.</summary>
+public sealed class MouseAction(Vector3 mousePosition, MouseActionType actionType)
+{
+    public Vector3 mousePosition { get; } = mousePosition;
+    public MouseActionType actionType { get; } = actionType;
+
+    public override string ToString() => $"{actionType} at ({mousePosition.X:0.#}, {mousePosition.Y:0.#})";
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Engine;
+
+/// <summary>Vertex data for a mesh, built in code before it becomes an engine mesh.</summary>
+public sealed class MeshData
+{
+    public readonly List<Vector3> vertices = new();
+    public readonly List<Vector3> normals = new();
+    public readonly List<Vector2> uvs = new();
+    public readonly List<int> indices = new();
+
+    /// <summary>Adds a quad a-b-c-d (counter-clockwise seen from the side its normal faces in our left-handed space: clockwise).</summary>
+    public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal, Vector2 uvA, Vector2 uvC)
+    {
+        var i = vertices.Count;
+        vertices.AddRange([a, b, c, d]);
+        normals.AddRange([normal, normal, normal, normal]);
+        uvs.AddRange([uvA, new Vector2(uvC.X, uvA.Y), uvC, new Vector2(uvA.X, uvC.Y)]);
+        indices.AddRange([i, i + 1, i + 2, i, i + 2, i + 3]);
+    }
+}
+
+/// <summary>
+/// Ribbons that follow a spline: the road surface, its centre line and its raised edges.
+/// Sampled every <see cref="Step"/> units so curves stay smooth.
+/// </summary>
+public static class StripGeometry
+{
+    public const float Step = 2f;
+
+    /// <summary>A flat ribbon from <paramref name="left"/> to <paramref name="right"/> (signed offsets from the centre) at <paramref name="height"/>.</summary>
+    public static MeshData Ribbon(Spline spline, float left, float right, float height, float uvRepeat = 10f)
+    {
+        var mesh = new MeshData();
+        ForEachSpan(spline, (d0, d1) =>
+        {
+            var a = At(spline, d0, left, height);
+            var b = At(spline, d0, right, height);
+            var c = At(spline, d1, right, height);
+            var e = At(spline, d1, left, height);
+            mesh.Quad(a, b, c, e, Vector3.UnitY, new Vector2(0, d0 / uvRepeat), new Vector2(1, d1 / uvRepeat));
+        });
+        return mesh;
+    }
+
+    /// <summary>A box-section kerb from offset <paramref name="inner"/> to <paramref name="outer"/>, <paramref name="height"/> tall.</summary>
+    public static MeshData Kerb(Spline spline, float inner, float outer, float height)
+    {
+        var mesh = new MeshData();
+        var lo = MathF.Min(inner, outer);
+        var hi = MathF.Max(inner, outer);
+        ForEachSpan(spline, (d0, d1) =>
+        {
+            var r0 = spline.RightAt(d0);
+            var r1 = spline.RightAt(d1);
+            // Top face.
+            mesh.Quad(At(spline, d0, lo, height), At(spline, d0, hi, height), At(spline, d1, hi, height), At(spline, d1, lo, height),
+                Vector3.UnitY, new Vector2(0, 0), new Vector2(1, 1));
+            // Side facing the right.
+            mesh.Quad(At(spline, d0, hi, height), At(spline, d0, hi, 0f), At(spline, d1, hi, 0f), At(spline, d1, hi, height),
+                Vector3.Normalize(r0 + r1), new Vector2(0, 0), new Vector2(1, 1));
+            // Side facing the left.
+            mesh.Quad(At(spline, d0, lo, 0f), At(spline, d0, lo, height), At(spline, d1, lo, height), At(spline, d1, lo, 0f),
+                -Vector3.Normalize(r0 + r1), new Vector2(0, 0), new Vector2(1, 1));
+        });
+        return mesh;
+    }
+
+    /// <summary>Dashes down the centre: <paramref name="dash"/> units painted, then the same gap.</summary>
+    public static MeshData Dashes(Spline spline, float halfWidth, float height, float dash = 4f)
+    {
+        var mesh = new MeshData();
+        for (var d = 0f; d + dash <= spline.length; d += dash * 2f)
+        {
+            mesh.Quad(At(spline, d, -halfWidth, height), At(spline, d, halfWidth, height),
+                At(spline, d + dash, halfWidth, height), At(spline, d + dash, -halfWidth, height),
+                Vector3.UnitY, Vector2.Zero, Vector2.One);
+        }
+        return mesh;
+    }
+
+    private static Vector3 At(Spline spline, float distance, float offset, float height) =>
+        spline.PointAt(distance) + spline.RightAt(distance) * offset + new Vector3(0, height, 0);
+
+    private static void ForEachSpan(Spline spline, Action<float, float> span)
+    {
+        var n = Math.Max(1, (int)MathF.Ceiling(spline.length / Step));
+        for (var i = 0; i < n; i++) span(spline.length * i / n, spline.length * (i + 1) / n);
+    }
+}

@@ -1,0 +1,193 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using Engine;
+
+/// <summary>
+/// Reads a level file (JSON). Every problem is reported as one <see cref="LevelFileException"/>
+/// naming the file, the place in it (a JSON path such as road.points[2]) and what is wrong.
+/// Unknown keys are errors too, so a misspelt key never passes silently.
+/// </summary>
+public static class LevelFileReader
+{
+    public static LevelData ReadFile(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelFileException(Path.GetFileName(path), "file", e.Message);
+        }
+        return Read(text, Path.GetFileName(path));
+    }
+
+    public static LevelData Read(string json, string fileName)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        }
+        catch (JsonException e)
+        {
+            var line = (e.LineNumber ?? 0) + 1;
+            var column = (e.BytePositionInLine ?? 0) + 1;
+            throw new LevelFileException(fileName, $"line {line}, column {column}", "not valid JSON");
+        }
+        using (doc)
+        {
+            var root = new Node(fileName, "(top level)", doc.RootElement);
+            root.Keys("name", "ground", "road", "scenery", "cameraTargets");
+            return new LevelData
+            {
+                name = root.Get("name").String(),
+                ground = ReadGround(root.Get("ground")),
+                road = ReadRoad(root.Get("road")),
+                scenery = root.Optional("scenery")?.Items().Select(ReadScenery).ToArray() ?? [],
+                cameraTargets = root.Optional("cameraTargets")?.Items().Select(n => n.Vector3()).ToArray() ?? [],
+            };
+        }
+    }
+
+    private static GroundData ReadGround(Node n)
+    {
+        n.Keys("size", "color");
+        var size = n.Get("size").Vector2();
+        if (size.X <= 0 || size.Y <= 0) n.Get("size").Fail("both sizes must be greater than 0");
+        return new GroundData(size, n.Optional("color")?.Color() ?? new Color(0.42f, 0.55f, 0.33f));
+    }
+
+    private static RoadData ReadRoad(Node n)
+    {
+        n.Keys("points", "width", "color", "edgeWidth", "edgeHeight", "edgeColor", "lineColor");
+        var pointsNode = n.Get("points");
+        var points = pointsNode.Items().Select(p => p.Vector3()).ToArray();
+        if (points.Length < 2) pointsNode.Fail("a road needs at least 2 points");
+        for (var i = 1; i < points.Length; i++)
+            if (Vector3.Distance(points[i], points[i - 1]) < 0.01f)
+                pointsNode.At(i).Fail("repeats the point before it");
+        var road = new RoadData { points = points };
+        return road with
+        {
+            width = n.Optional("width")?.Number(1f, 100f) ?? road.width,
+            color = n.Optional("color")?.Color() ?? road.color,
+            edgeWidth = n.Optional("edgeWidth")?.Number(0f, 10f) ?? road.edgeWidth,
+            edgeHeight = n.Optional("edgeHeight")?.Number(0f, 10f) ?? road.edgeHeight,
+            edgeColor = n.Optional("edgeColor")?.Color() ?? road.edgeColor,
+            lineColor = n.Optional("lineColor")?.Color() ?? road.lineColor,
+        };
+    }
+
+    private static SceneryData ReadScenery(Node n)
+    {
+        n.Keys("kind", "position", "size", "rotationY", "color");
+        var kindNode = n.Get("kind");
+        var kindText = kindNode.String();
+        if (!Enum.TryParse<SceneryKind>(kindText, ignoreCase: true, out var kind) || !Enum.IsDefined(kind) || char.IsDigit(kindText[0]))
+            kindNode.Fail($"unknown kind \"{kindText}\" (expected one of {string.Join(", ", Enum.GetNames<SceneryKind>().Select(s => s.ToLowerInvariant()))})");
+        var defaults = kind switch
+        {
+            SceneryKind.Tree => (size: new Vector3(3f, 6f, 3f), color: new Color(0.25f, 0.5f, 0.25f)),
+            SceneryKind.Lamp => (size: new Vector3(0.3f, 5f, 0.3f), color: new Color(0.6f, 0.6f, 0.62f)),
+            _ => (size: new Vector3(8f, 10f, 8f), color: new Color(0.62f, 0.64f, 0.68f)),
+        };
+        var size = n.Optional("size")?.Vector3() ?? defaults.size;
+        if (size.X <= 0 || size.Y <= 0 || size.Z <= 0) n.Get("size").Fail("every size must be greater than 0");
+        return new SceneryData(kind, n.Get("position").Vector3(), size,
+            n.Optional("rotationY")?.Number(-360f, 360f) ?? 0f,
+            n.Optional("color")?.Color() ?? defaults.color);
+    }
+
+    /// <summary>A JSON element with the path that leads to it, for error messages.</summary>
+    private readonly struct Node(string file, string path, JsonElement element)
+    {
+        public string path { get; } = path;
+
+        public Exception Fail(string problem) => throw new LevelFileException(file, path, problem);
+
+        private string Child(string key) => path == "(top level)" ? key : $"{path}.{key}";
+
+        public void Keys(params string[] allowed)
+        {
+            if (element.ValueKind != JsonValueKind.Object) Fail("expected an object");
+            foreach (var p in element.EnumerateObject())
+                if (Array.IndexOf(allowed, p.Name) < 0)
+                    new Node(file, Child(p.Name), p.Value).Fail($"unknown key (expected one of {string.Join(", ", allowed)})");
+        }
+
+        public Node Get(string key)
+        {
+            if (element.ValueKind != JsonValueKind.Object) Fail("expected an object");
+            if (!element.TryGetProperty(key, out var v)) Fail($"missing \"{key}\"");
+            return new Node(file, Child(key), v);
+        }
+
+        public Node? Optional(string key) =>
+            element.ValueKind == JsonValueKind.Object && element.TryGetProperty(key, out var v) && v.ValueKind != JsonValueKind.Null
+                ? new Node(file, Child(key), v)
+                : null;
+
+        public IEnumerable<Node> Items()
+        {
+            if (element.ValueKind != JsonValueKind.Array) Fail("expected an array");
+            var list = new List<Node>();
+            var i = 0;
+            foreach (var item in element.EnumerateArray()) list.Add(new Node(file, $"{path}[{i++}]", item));
+            return list;
+        }
+
+        public Node At(int index) => new(file, $"{path}[{index}]", element[index]);
+
+        public string String()
+        {
+            if (element.ValueKind != JsonValueKind.String) Fail("expected a string");
+            var s = element.GetString()!;
+            if (s.Trim().Length == 0) Fail("must not be empty");
+            return s;
+        }
+
+        public float Number(float min = float.MinValue, float max = float.MaxValue)
+        {
+            if (element.ValueKind != JsonValueKind.Number || !element.TryGetDouble(out var d)) Fail("expected a number");
+            var v = (float)element.GetDouble();
+            if (!float.IsFinite(v)) Fail("must be a finite number");
+            if (v < min || v > max) Fail(string.Create(CultureInfo.InvariantCulture, $"{v:0.###} is outside {min:0.###} to {max:0.###}"));
+            return v;
+        }
+
+        private float[] Numbers(int count)
+        {
+            if (element.ValueKind != JsonValueKind.Array || element.GetArrayLength() != count) Fail($"expected an array of {count} numbers");
+            var result = new float[count];
+            var i = 0;
+            foreach (var item in element.EnumerateArray())
+            {
+                result[i] = new Node(file, $"{path}[{i}]", item).Number(-1e5f, 1e5f);
+                i++;
+            }
+            return result;
+        }
+
+        public Vector2 Vector2()
+        {
+            var v = Numbers(2);
+            return new Vector2(v[0], v[1]);
+        }
+
+        public Vector3 Vector3()
+        {
+            var v = Numbers(3);
+            return new Vector3(v[0], v[1], v[2]);
+        }
+
+        public Color Color()
+        {
+            var s = String();
+            if (!Engine.Color.TryParseHtml(s, out var c)) Fail($"\"{s}\" is not a colour (expected #RRGGBB or #RRGGBBAA)");
+            return c;
+        }
+    }
+}

@@ -1,0 +1,23 @@
+using Engine;
+
+namespace Vesk;
+
+/// <summary>What a singleton does when its class is already registered: it removes itself at once.</summary>
+internal static class SingletonDuplicate
+{
+    public static void Remove(Behaviour duplicate, string simpleName)
+    {
+        var obj = duplicate.sceneObject;
+        // The transform counts, so an object with anything besides this component keeps living.
+        if (obj.componentCount >= 2)
+        {
+            duplicate.log.Info("[" + simpleName + "::Awake] '" + simpleName + "' already created! GameObject has other components, so just destroying newly created component.");
+            SceneObject.DestroyImmediate(duplicate);
+        }
+        else
+        {
+            duplicate.log.Info("[" + simpleName + "::Awake] '" + obj.name + "' already created! Destroying newly created one");
+            SceneObject.DestroyImmediate(obj);
+        }
+    }
+}

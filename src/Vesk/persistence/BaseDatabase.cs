@@ -1,0 +1,222 @@
+using System.Text.Json;
+using Engine;
+
+namespace Vesk;
+
+/// <summary>
+/// Keeps the saveable data assets and their files in step. On creation it checks the stored data
+/// version, migrates old files, and overwrites the live assets from their files; on request it
+/// writes every asset back. Each file is replaced in one step, so a failed save never leaves a
+/// half-written file behind.
+/// </summary>
+public abstract class BaseDatabase : SingletonDontDestroy<BaseDatabase>
+{
+    /// <summary>Added to a damaged file's name for the copy kept when loading it fails.</summary>
+    public const string DamagedSuffix = ".damaged";
+
+    private BaseScriptableObject[] _saveData = [];
+    private bool _resetGameAtLaunch;
+    private bool _disableDBLoad;
+    private DBMigrationManager? _migrationManager;
+
+    /// <summary>The saveable assets in their fixed order; position 0 holds the save record.</summary>
+    public BaseScriptableObject[] saveData
+    {
+        get => _saveData;
+        set
+        {
+            value ??= [];
+            var gap = Array.IndexOf(value, null);
+            if (gap >= 0) throw new ArgumentException("[BaseDatabase] the save list has no asset at position " + gap + ".", nameof(value));
+            _saveData = value;
+        }
+    }
+
+    public bool resetGameAtLaunch { get => _resetGameAtLaunch; set => _resetGameAtLaunch = value; }
+
+    public bool disableDBLoad { get => _disableDBLoad; set => _disableDBLoad = value; }
+
+    public DBMigrationManager? migrationManager { get => _migrationManager; set => _migrationManager = value; }
+
+    /// <summary>The save folder of this application, ending in a separator.</summary>
+    public string saveFolder => SaveFiles.folderIn(app.storage.persistentDataPath);
+
+    public string pathOf(int position) => saveFolder + SaveFiles.fileName(_saveData[position].GetType(), position);
+
+    /// <summary>
+    /// Replaces the singleton registration: the database is found by lookup on first use. A
+    /// damaged file stops the load with one error line; nothing on disk is changed by it.
+    /// </summary>
+    protected override void Awake()
+    {
+        if (versionCheck()) migrateDB();
+        log.Info("[Database::Awake] Database is working on Device Mode.");
+        try
+        {
+            loadGame();
+        }
+        catch (SaveFileException e)
+        {
+            log.Error(e.Message);
+        }
+    }
+
+    public abstract BaseScriptableObject getDatabaseSO();
+
+    public abstract int getDBVersion();
+
+    public abstract void setDBVersion(int version);
+
+    /// <summary>The version stored in the save record's file; 0 when there is none.</summary>
+    public abstract int getPreviousVersionNumber();
+
+    /// <summary>Writes every asset to its file. A failure for one asset is dropped and the next is written.</summary>
+    public void saveGame()
+    {
+        for (var i = 0; i < _saveData.Length; i++)
+        {
+            try
+            {
+                var bytes = SaveEnvelope.Write(JsonFields.ToJson(_saveData[i]));
+                Directory.CreateDirectory(saveFolder);
+                AtomicFile.WriteAllBytes(pathOf(i), bytes);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException or ArgumentException)
+            {
+            }
+        }
+    }
+
+    /// <summary>Overwrites every asset that has a file; resets (and saves) all when none has.</summary>
+    /// <exception cref="SaveFileException">
+    /// A file is damaged; the assets after it keep their values. A copy of the file is kept beside
+    /// it, so a later save cannot take away the only copy of what was stored.
+    /// </exception>
+    public void loadGame()
+    {
+        var loaded = 0;
+        for (var i = 0; i < _saveData.Length; i++)
+        {
+            var path = pathOf(i);
+            if (!File.Exists(path)) continue;
+            try
+            {
+                overwrite(_saveData[i], readRecord(path, "loadGame"), path, "loadGame");
+            }
+            catch (SaveFileException e)
+            {
+                throw KeepAside(e);
+            }
+            loaded++;
+        }
+        if (loaded == 0) reset();
+    }
+
+    private static SaveFileException KeepAside(SaveFileException e)
+    {
+        var aside = e.path + DamagedSuffix;
+        try
+        {
+            File.Copy(e.path, aside, overwrite: true);
+        }
+        catch (Exception copyError) when (copyError is IOException or UnauthorizedAccessException)
+        {
+            return new SaveFileException(e.path, e.Message + "; no copy could be kept (" + copyError.Message + ")", e);
+        }
+        return new SaveFileException(e.path, e.Message + "; a copy is kept as " + Path.GetFileName(aside), e);
+    }
+
+    public void reset()
+    {
+        foreach (var asset in _saveData) asset.reset();
+        saveGame();
+    }
+
+    /// <summary>True when the stored data is older than the application's data version.</summary>
+    public bool versionCheck()
+    {
+        var previous = getPreviousVersionNumber();
+        if (previous <= 0)
+        {
+            log.Info("[Database::versionCheck] First Installation.");
+            return false;
+        }
+        var current = getDBVersion();
+        if (previous < current)
+        {
+            log.Info("[Database::versionCheck] UPDATE NEEDED! From Version 'v{0}' To Version: 'v{1}' ", previous, current);
+            return true;
+        }
+        log.Info("[Database::versionCheck] Version: '{0}' Version(Major 3 Digits): '{1}'", current, current / 1000);
+        return false;
+    }
+
+    /// <summary>Passes every file through the migration steps, then loads, raises the version and saves.</summary>
+    public void migrateDB()
+    {
+        log.Info("[Database::migrateDB] Migration started.");
+        var previous = getPreviousVersionNumber();
+        var target = getDBVersion();
+        _migrationManager?.initialize(previous);
+        for (var i = 0; i < _saveData.Length; i++)
+        {
+            var folder = saveFolder;
+            var path = pathOf(i);
+            log.Info("[Database::migrateDB] persistent data path: " + path);
+            if (!Directory.Exists(folder))
+            {
+                log.Info("[Database::migrateDB] There is no such a directory at {0}", folder);
+                continue;
+            }
+            try
+            {
+                var json = SaveEnvelope.ReadFile(path);
+                var fileName = _saveData[i].GetType().FullName!;
+                if (_migrationManager is not null) json = _migrationManager.migrate(json, fileName);
+                AtomicFile.WriteAllBytes(path, SaveEnvelope.Write(json));
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                log.Error("[Database::migrateDB] Error: " + e.Message);
+            }
+        }
+        _migrationManager?.release();
+        loadGame();
+        setDBVersion(target);
+        saveGame();
+        log.Info("[Database::migrateDB] Total {0} files are updated!", _saveData.Length);
+    }
+
+    /// <summary>The JSON text in a save file.</summary>
+    /// <exception cref="SaveFileException">The file cannot be read or is not a save envelope; the message names it.</exception>
+    protected string readRecord(string path, string method)
+    {
+        try
+        {
+            return SaveEnvelope.ReadFile(path);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            throw new SaveFileException(path, "[Database::" + method + "] " + path + ": " + e.Message, e);
+        }
+    }
+
+    /// <exception cref="SaveFileException">The text does not fit the asset; the asset is unchanged.</exception>
+    protected static void overwrite(BaseScriptableObject asset, string json, string path, string method)
+    {
+        try
+        {
+            JsonFields.FromJsonOverwrite(json, asset);
+        }
+        catch (JsonException e)
+        {
+            throw new SaveFileException(path, "[Database::" + method + "] " + path + ": the text is not a save record of " + asset.GetType().Name + " (" + FirstLine(e.Message) + ")", e);
+        }
+    }
+
+    private static string FirstLine(string message)
+    {
+        var cut = message.IndexOfAny(['\r', '\n']);
+        return cut < 0 ? message : message[..cut];
+    }
+}

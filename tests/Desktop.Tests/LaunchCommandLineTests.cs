@@ -1,0 +1,73 @@
+using Desktop;
+
+namespace Desktop.Tests;
+
+public class LaunchCommandLineTests
+{
+    private static (LaunchParse parse, string output, string error) Parse(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var parse = LaunchCommandLine.Parse(args, output, error);
+        return (parse, output.ToString(), error.ToString());
+    }
+
+    [Fact]
+    public void NoOptionsOpensTheWindowAndPlaysTheStartUpScene()
+    {
+        var (parse, output, error) = Parse();
+        Assert.Equal(new LaunchOptions(), parse.options);
+        Assert.Equal("", output + error);
+    }
+
+    [Fact]
+    public void EveryOptionReachesTheLaunchOptions()
+    {
+        var (parse, _, error) = Parse(
+            "--frames", "120", "--data-dir", "/tmp/d", "--screenshot", "out/shot.PNG", "--log", "run.log",
+            "--scene", "showcase", "--level", "0", "--autoplay");
+        Assert.Equal("", error);
+        Assert.Equal(new LaunchOptions
+        {
+            frames = 120, dataDir = "/tmp/d", screenshot = "out/shot.PNG", logFile = "run.log",
+            scene = "showcase", level = 0, autoplay = true,
+        }, parse.options);
+
+        Assert.Equal(new LaunchOptions { headless = true, frames = 600, level = 12 }, Parse("--headless", "--frames", "600", "--level", "12").parse.options);
+    }
+
+    [Theory]
+    [InlineData("--frames -3", "--frames needs a whole number of at least 1, got -3")]
+    [InlineData("--frames 0", "--frames needs a whole number of at least 1, got 0")]
+    [InlineData("--frames abc", "--frames needs a whole number, got \"abc\"")]
+    [InlineData("--frames 1.5", "--frames needs a whole number, got \"1.5\"")]
+    [InlineData("--frames 99999999999", "--frames needs a whole number, got \"99999999999\"")]
+    [InlineData("--frames", "--frames")]
+    [InlineData("--level -1", "--level needs a whole number of at least 0, got -1")]
+    [InlineData("--headless --screenshot a.png", "--screenshot needs the window")]
+    [InlineData("--screenshot a.jpg", "must end in .png")]
+    [InlineData("--data-dir", "--data-dir")]
+    [InlineData("--bogus", "--bogus")]
+    [InlineData("extra", "extra")]
+    public void ABadCommandLineStopsWithOneLineNamingTheProblem(string args, string expected)
+    {
+        var (parse, output, error) = Parse(args.Split(' '));
+        Assert.False(parse.shouldRun);
+        Assert.Equal(LaunchCommandLine.UsageError, parse.exitCode);
+        Assert.Equal("", output);
+        var line = Assert.Single(error.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("error: ", line);
+        Assert.Contains(expected, line);
+    }
+
+    [Fact]
+    public void HelpListsTheOptionsAndStopsWithSuccess()
+    {
+        var (parse, output, error) = Parse("--help");
+        Assert.False(parse.shouldRun);
+        Assert.Equal(0, parse.exitCode);
+        Assert.Equal("", error);
+        foreach (var option in new[] { "--headless", "--frames", "--data-dir", "--screenshot", "--scene", "--level", "--autoplay", "--log" })
+            Assert.Contains(option, output);
+    }
+}

@@ -1,0 +1,75 @@
+using Desktop;
+using Engine;
+
+namespace Desktop.Tests;
+
+public class LauncherTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "desktop-tests-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
+    }
+
+    private static App AppWithScenes(params string[] names)
+    {
+        var app = new App(new AppOptions { inMemoryStorage = true });
+        foreach (var n in names) app.scenes.Register(n, _ => { });
+        return app;
+    }
+
+    [Theory]
+    [InlineData(null, "Startup")]
+    [InlineData("showcase", "showcase")]
+    [InlineData("SHOWCASE", "showcase")]
+    public void TheStartSceneIsBuildIndexZeroOrTheOneNamed(string? name, string expected)
+    {
+        var app = AppWithScenes("Startup", "showcase");
+        Assert.Equal(expected, Launcher.ResolveScene(app, name, out _)?.name);
+    }
+
+    [Fact]
+    public void AnUnknownSceneNameListsTheKnownOnes()
+    {
+        var app = AppWithScenes("Startup", "showcase");
+        Assert.Null(Launcher.ResolveScene(app, "nowhere", out var problem));
+        Assert.Equal("no scene named \"nowhere\"; known scenes: Startup, showcase", problem);
+    }
+
+    [Fact]
+    public void TheHeadlessRunEndsWithSuccessAndLeavesNoWriteProbeBehind()
+    {
+        var error = new StringWriter();
+        var log = Path.Combine(_folder, "logs", "run.log");
+        var code = Launcher.Run(new LaunchOptions { headless = true, frames = 30, dataDir = _folder, logFile = log }, error);
+        Assert.Equal(0, code);
+        Assert.Equal("", error.ToString());
+        Assert.True(File.Exists(log));
+        Assert.DoesNotContain(Directory.GetFileSystemEntries(_folder), p => Path.GetFileName(p).StartsWith(".write-test", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AnUnusableDataFolderFailsWithOneLine()
+    {
+        Directory.CreateDirectory(_folder);
+        var file = Path.Combine(_folder, "a-file");
+        File.WriteAllText(file, "");
+        var error = new StringWriter();
+
+        var code = Launcher.Run(new LaunchOptions { headless = true, frames = 1, dataDir = Path.Combine(file, "data") }, error);
+
+        Assert.NotEqual(0, code);
+        var line = Assert.Single(error.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("error: the data folder " + Path.Combine(file, "data") + " cannot be used", line);
+    }
+
+    [Fact]
+    public void AnUnknownSceneFailsBeforeAnyFrameRuns()
+    {
+        var error = new StringWriter();
+        var code = Launcher.Run(new LaunchOptions { headless = true, frames = 1, dataDir = _folder, scene = "nowhere" }, error);
+        Assert.Equal(LaunchCommandLine.UsageError, code);
+        Assert.StartsWith("error: no scene named \"nowhere\"; known scenes: Startup", error.ToString());
+    }
+}

@@ -1,0 +1,134 @@
+using Engine;
+using Game.Tests.Persistence;
+using Vesk;
+
+namespace Game.Tests.Startup;
+
+public class StartupSceneTests : IDisposable
+{
+    private readonly TempFolder _dir = new();
+
+    public void Dispose() => _dir.Dispose();
+
+    private TestApp Launch()
+    {
+        var t = new TestApp(_dir.path);
+        t.app.scenes.Register("Startup", StartupScene.Build);
+        t.app.scenes.Register("Extra", _ => new SceneObject("extra"));
+        t.app.scenes.LoadScene(0);
+        return t;
+    }
+
+    [Fact]
+    public void FirstRunWritesTheDefaultRecordAndTheSecondSeesTheSameVersion()
+    {
+        var t = Launch();
+        t.Step(120);
+        t.app.NotifyQuit();
+
+        var messages = t.log.Messages.ToList();
+        Assert.Equal(new[]
+        {
+            "[Dispatcher::Awake] SingletonDontDestroy object initialized.",
+            "[DBMigrationManager::Awake] BaseSingleton object initialized.",
+            "[Database::versionCheck] First Installation.",
+            "[Database::Awake] Database is working on Device Mode.",
+            "[DataSO::reset]",
+            "[ApplicationInitializer::Awake] SingletonDontDestroy object initialized.",
+            "Loaded scene: Startup mode: Single",
+            "[ApplicationInitializer::applicationDidStart]",
+        }, messages);
+        Assert.Equal(SaveEnvelope.Write("{\"level\":0,\"version\":100,\"firstLaunchTime\":0,\"initialPlayTime\":0,\"disableAds\":false,\"disableHaptic\":false,\"sound\":true}"),
+            File.ReadAllBytes(SaveRig.PathOf(_dir.path, "DataSO_0.sdata")));
+        Assert.Equal((60, 0), (t.app.time.targetFrameRate, t.app.time.vSyncCount));
+
+        var second = Launch();
+        second.Step(2);
+        Assert.Contains("[Database::versionCheck] Version: '100' Version(Major 3 Digits): '0'", second.log.Messages);
+        Assert.DoesNotContain("[Database::versionCheck] First Installation.", second.log.Messages);
+    }
+
+    [Fact]
+    public void SceneLoadsAreReportedAsEventsFromTheInitializer()
+    {
+        var t = Launch();
+        t.Step();
+        var heard = new List<(object sender, string scene)>();
+        Dispatcher.instance!.add<Scene>(ApplicationInitializer.SceneLoadedEvent, (s, e) => heard.Add((s, e.data.name)));
+
+        t.app.scenes.LoadScene(1, LoadSceneMode.Additive);
+        t.Step();
+        t.app.scenes.LoadScene(1);
+        t.Step();
+
+        Assert.Equal(new[] { "Extra", "Extra" }, heard.Select(h => h.scene));
+        Assert.All(heard, h => Assert.Same(ApplicationInitializer.instance, h.sender));
+        Assert.Contains("Loaded scene: Extra mode: Additive", t.log.Messages);
+        Assert.Contains("Loaded scene: Extra mode: Single", t.log.Messages);
+    }
+
+    [Fact]
+    public void ReloadingTheStartSceneKeepsTheHubAndTheRecordAndDropsTheDuplicates()
+    {
+        var t = Launch();
+        t.Step();
+        var hub = Dispatcher.instance;
+        var initializer = ApplicationInitializer.instance;
+        var record = (DataSO)BaseDatabase.instance!.saveData[0];
+        record.level = 4;
+        BaseDatabase.instance.saveGame();
+
+        t.app.scenes.LoadScene(0);
+        t.Step();
+
+        Assert.Same(hub, Dispatcher.instance);
+        Assert.Same(initializer, ApplicationInitializer.instance);
+        Assert.Contains("[Dispatcher::Awake] 'Dispatcher' already created! GameObject has other components, so just destroying newly created component.", t.log.Messages);
+        Assert.Contains("[ApplicationInitializer::Awake] 'ApplicationInitializer' already created! GameObject has other components, so just destroying newly created component.", t.log.Messages);
+        Assert.Same(record, BaseDatabase.instance!.saveData[0]);
+        Assert.Equal(4, record.level);
+        Assert.Single(t.app.FindObjectsOfType<Dispatcher>());
+        Assert.Single(t.app.FindObjectsOfType<BaseDatabase>());
+        // Only the persistent initializer reports, once per load; the duplicate left before subscribing.
+        Assert.Equal(2, t.log.Count("Loaded scene: Startup mode: Single"));
+    }
+
+    [Fact]
+    public void FocusAndQuitReachTheInitializerHooks()
+    {
+        var t = Launch();
+        t.Step();
+        t.app.SetFocus(false);
+        Assert.DoesNotContain("[ApplicationInitializer::OnApplicationFocus]", t.log.Messages);
+        t.app.SetFocus(true);
+        Assert.Contains("[ApplicationInitializer::OnApplicationFocus]", t.log.Messages);
+
+        t.app.NotifyQuit();
+        Assert.Null(ApplicationInitializer.instance);
+        Assert.Null(Dispatcher.instance);
+    }
+
+    public static TheoryData<string> HidingComponents => new() { nameof(ApplicationInitializer), nameof(ApplicationManager) };
+
+    [Theory]
+    [MemberData(nameof(HidingComponents))]
+    public void HidingStopsGameTimeAndShowingRestoresFullSpeed(string component)
+    {
+        var t = new TestApp();
+        var o = new SceneObject(t.app, "shell");
+        Action<bool> onHide = component == nameof(ApplicationInitializer)
+            ? o.AddComponent<ApplicationInitializer>().onHideGame
+            : o.AddComponent<ApplicationManager>().onHideGame;
+        t.Step();
+        Assert.Equal(60, t.app.time.targetFrameRate);
+
+        t.app.time.timeScale = 0.25f;
+        onHide(false);
+        Assert.Equal(0f, t.app.time.timeScale);
+        var before = t.app.time.time;
+        t.Step(10);
+        Assert.Equal(before, t.app.time.time);
+        onHide(true);
+        Assert.Equal(1f, t.app.time.timeScale);
+    }
+}
