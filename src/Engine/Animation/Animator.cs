@@ -75,10 +75,7 @@ public sealed class Animator : Behaviour
 
     protected internal override void OnEnable() => AnimationSystem.Of(app).Add(this);
 
-    protected internal override void OnDisable()
-    {
-        if (App.CurrentOrNull is not null) app.TryGetSystem<AnimationSystem>()?.Remove(this);
-    }
+    protected internal override void OnDisable() => app.TryGetSystem<AnimationSystem>()?.Remove(this);
 
     protected internal override void OnDestroy() => app.TryGetSystem<AnimationSystem>()?.Remove(this);
 
@@ -225,8 +222,17 @@ public sealed class Animator : Behaviour
     public void ResetTrigger(string name) { if (Param(StringToHash(name), name, AnimatorControllerParameterType.Trigger) is { } p) p.b = false; }
     public void ResetTrigger(int id) { if (Param(id, null, AnimatorControllerParameterType.Trigger) is { } p) p.b = false; }
 
+    /// <summary>Picks up parameters added to the controller after it was assigned.</summary>
+    private void SyncParameters()
+    {
+        if (_controller is null || _controller.parameters.Count == _parameters.Count) return;
+        foreach (var def in _controller.parameters)
+            if (!_parameters.ContainsKey(def.nameHash)) _parameters[def.nameHash] = new Parameter(def);
+    }
+
     private Parameter? Param(int hash, string? label, AnimatorControllerParameterType wanted)
     {
+        SyncParameters();
         if (_parameters.TryGetValue(hash, out var p))
         {
             var t = p.definition.type;
@@ -248,6 +254,7 @@ public sealed class Animator : Behaviour
     internal void Advance(float deltaTime)
     {
         if (_controller is null) return;
+        SyncParameters();
         if (_current is null)
         {
             EnsureStarted();

@@ -115,9 +115,7 @@ public class AnimatorTests
         var t = new TestApp();
         var (animator, _, _) = MakeHand(t);
         var c = animator.runtimeAnimatorController!;
-        c.AddParameter("throw", AnimatorControllerParameterType.Trigger);
-        animator.runtimeAnimatorController = null;
-        animator.runtimeAnimatorController = c;
+        c.AddParameter("throw", AnimatorControllerParameterType.Trigger); // added after assignment: still seen
         c.FindState("idle")!.AddTransition(c.FindState("push")!).WhenTrigger("throw").WithDuration(0f);
         c.FindState("push")!.AddTransition(c.FindState("idle")!).AtExitTime(1f).WithDuration(0f);
 
@@ -141,8 +139,6 @@ public class AnimatorTests
         c.AddParameter("power", AnimatorControllerParameterType.Float);
         c.AddParameter("held", AnimatorControllerParameterType.Bool);
         c.AddParameter("count", AnimatorControllerParameterType.Int);
-        animator.runtimeAnimatorController = null;
-        animator.runtimeAnimatorController = c;
         c.FindState("idle")!.AddTransition(c.FindState("push")!)
             .AddCondition(AnimatorConditionMode.Greater, 0.5f, "power")
             .AddCondition(AnimatorConditionMode.If, 0f, "held")

@@ -166,6 +166,27 @@ public class AudioTests
         finally { Directory.Delete(dir, true); }
     }
 
+    [Fact]
+    public void ResourcePathFindsRegisteredClipsThenContentFiles()
+    {
+        var t = new TestApp();
+        var dir = Path.Combine(Path.GetTempPath(), "content-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(dir, "Audio"));
+        try
+        {
+            t.app.resources.contentRoot = dir;
+            var made = Tone(0.1f);
+            t.app.resources.Register("Audio/made", made);
+            Assert.Same(made, AudioResources.Load(t.app, "Audio/made"));
+            File.WriteAllBytes(Path.Combine(dir, "Audio", "theme.wav"), Wav16(new short[8], channels: 1, rate: 8000));
+            var theme = AudioResources.Load(t.app, "Audio/theme");
+            Assert.NotNull(theme);
+            Assert.Same(theme, AudioResources.Load(t.app, "Audio/theme"));
+            Assert.Null(AudioResources.Load(t.app, "Audio/missing"));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     private static byte[] Wav16(short[] samples, int channels, int rate)
     {
         using var ms = new MemoryStream();
