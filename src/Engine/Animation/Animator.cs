@@ -25,6 +25,7 @@ public sealed class Animator : Behaviour
     private PoseSampler? _sampler;
     private HashSet<string>? _warnedEvents;
     private float _speed = 1f;
+    private Action<AnimationEvent>? _fire;
 
     public AnimatorController? runtimeAnimatorController
     {
@@ -262,12 +263,13 @@ public sealed class Animator : Behaviour
             ApplyCycleOffset(_current);
         }
         var step = deltaTime * _speed;
+        var fire = _fire ??= Fire;
         var current = _current;
         var next = _next;
-        current.Advance(step * current.state.speed * SpeedMultiplier(current.state), Fire);
+        current.Advance(step * current.state.speed * SpeedMultiplier(current.state), fire);
         if (next is not null && ReferenceEquals(next, _next))
         {
-            next.Advance(step * next.state.speed * SpeedMultiplier(next.state), Fire);
+            next.Advance(step * next.state.speed * SpeedMultiplier(next.state), fire);
             _fadeElapsed += MathF.Abs(step);
             if (_fadeElapsed >= _fadeDuration && ReferenceEquals(next, _next))
             {

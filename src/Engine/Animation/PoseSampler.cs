@@ -41,8 +41,10 @@ internal sealed class PoseSampler
 
     private void Sample(AnimationClip clip, float time, bool first)
     {
-        foreach (var binding in clip.bindings)
+        var bindings = clip.bindings;
+        for (var i = 0; i < bindings.Count; i++)
         {
+            var binding = bindings[i];
             var target = Resolve(binding.path);
             if (target is null) continue;
             if (!_parts.TryGetValue(target, out var pose))

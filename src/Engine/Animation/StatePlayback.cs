@@ -81,8 +81,11 @@ internal sealed class StatePlayback
             var hi = Math.Clamp(to, 0, Math.Max(l, 0));
             if (hi > lo || (inclusiveStart && hi == lo))
             {
-                foreach (var e in events)
+                for (var i = 0; i < events.Count; i++)
+                {
+                    var e = events[i];
                     if ((e.time > lo || (inclusiveStart && e.time >= lo)) && e.time <= hi) fire(e);
+                }
             }
             else if (hi < lo)
             {
@@ -97,8 +100,9 @@ internal sealed class StatePlayback
             var lastPass = (long)Math.Floor(to / l);
             for (var p = firstPass; p <= lastPass; p++)
             {
-                foreach (var e in events)
+                for (var i = 0; i < events.Count; i++)
                 {
+                    var e = events[i];
                     if (e.time > l) continue;
                     var at = p * l + e.time;
                     if ((at > from || (inclusiveStart && at >= from)) && at <= to) fire(e);
