@@ -121,9 +121,11 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         _list.transform.SetParent(canvas.transform, false);
         var lr = RectTransform.Of(_list);
         lr.anchorMin = lr.anchorMax = Vector2.Zero;
-        lr.pivot = new Vector2(0f, 1f);
         lr.sizeDelta = new Vector2(w, h * options.Count);
-        lr.anchoredPosition = new Vector2((own.xMin - canvasRect.xMin) / scale, (own.yMin - canvasRect.yMin) / scale);
+        // Below the dropdown, or above it when the screen has no room underneath.
+        var below = (own.yMin - canvasRect.yMin) / scale >= h * options.Count;
+        lr.pivot = new Vector2(0f, below ? 1f : 0f);
+        lr.anchoredPosition = new Vector2((own.xMin - canvasRect.xMin) / scale, ((below ? own.yMin : own.yMax) - canvasRect.yMin) / scale);
         _list.AddComponent<Image>().color = listColor;
 
         var fontSize = captionText?.fontSize ?? 14;

@@ -123,6 +123,7 @@ public sealed class EventSystem : Behaviour
         p.pointerPress = handled;
         p.rawPointerPress = over;
         p.pointerDrag = ExecuteEvents.GetEventHandler<IDragHandler>(over);
+        p.useDragThreshold = true;
         if (p.pointerDrag is not null)
             ExecuteEvents.Execute<IInitializePotentialDragHandler>(p.pointerDrag, p, static (h, d) => h.OnInitializePotentialDrag(d));
     }
@@ -130,7 +131,8 @@ public sealed class EventSystem : Behaviour
     private void Drag(PointerEventData p)
     {
         if (p.pointerDrag is null) return;
-        if (!p.dragging && (p.position - p.pressPosition).Length() >= pixelDragThreshold)
+        var moved = p.useDragThreshold ? (p.position - p.pressPosition).Length() >= pixelDragThreshold : p.position != p.pressPosition;
+        if (!p.dragging && moved)
         {
             ExecuteEvents.Execute<IBeginDragHandler>(p.pointerDrag, p, static (h, d) => h.OnBeginDrag(d));
             p.dragging = true;

@@ -39,6 +39,9 @@ public sealed class PointerEventData : BaseEventData
     public RaycastResult pointerCurrentRaycast { get; internal set; }
     public RaycastResult pointerPressRaycast { get; internal set; }
     public bool isPressed { get; internal set; }
+
+    /// <summary>Whether a drag waits for the pointer to move past the event system's threshold; a potential-drag handler may switch it off.</summary>
+    public bool useDragThreshold { get; set; } = true;
     internal readonly List<SceneObject> hovered = new();
 
     public bool IsPointerMoving() => delta.LengthSquared() > 0f;

@@ -65,8 +65,10 @@ public class LayoutTests
         f.canvas.matchWidthOrHeight = 1f;
         Canvas.ForceUpdateCanvases(f.t.app);
         Assert.Equal(1f, f.canvas.scaleFactor, 4);
-        f.canvas.matchWidthOrHeight = 0.5f;
+        var scaler = f.canvas.sceneObject.AddComponent<CanvasScaler>(); // the same settings under the scaler's name
+        scaler.matchWidthOrHeight = 0.5f;
         Assert.Equal(MathF.Sqrt(2f), f.canvas.scaleFactor, 4);
+        Assert.Equal(new Vector2(640, 360), scaler.referenceResolution);
     }
 
     [Fact]

@@ -97,6 +97,28 @@ public class PointerEventTests
         Assert.Equal(["exit"], j.calls);
     }
 
+    private sealed class NoThreshold : Behaviour, IInitializePotentialDragHandler, IDragHandler
+    {
+        public int drags;
+        public void OnInitializePotentialDrag(PointerEventData e) => e.useDragThreshold = false;
+        public void OnDrag(PointerEventData e) => drags++;
+    }
+
+    [Fact]
+    public void PotentialDragHandlerCanDropTheThresholdSoOnePixelDrags()
+    {
+        var f = new UiFixture();
+        var o = f.Element("stick", size: new Vector2(400, 400));
+        o.AddComponent<Image>();
+        var h = o.AddComponent<NoThreshold>();
+        f.t.input.MoveTo(640, 360);
+        f.t.input.Press();
+        f.t.Step();
+        f.t.input.MoveTo(641, 360);
+        f.t.Step();
+        Assert.Equal(1, h.drags);
+    }
+
     [Fact]
     public void EventBubblesToTheNearestHandlerAndEventTriggerCallsBack()
     {
