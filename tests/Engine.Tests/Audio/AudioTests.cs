@@ -187,6 +187,51 @@ public class AudioTests
         finally { Directory.Delete(dir, true); }
     }
 
+    [Fact]
+    public void OggVorbisLengthComesFromItsHeadersAndLastPage()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"theme-{Guid.NewGuid():N}.ogg");
+        File.WriteAllBytes(path, FakeOgg(channels: 2, rate: 44100, totalSamples: 88200));
+        try
+        {
+            var clip = AudioClip.LoadFromFile(path);
+            Assert.Equal(AudioClipSource.OggFile, clip.source);
+            Assert.Equal(2, clip.channels);
+            Assert.Equal(44100, clip.frequency);
+            Assert.Equal(2f, clip.length, 4);
+            Assert.False(clip.hasSamples);
+        }
+        finally { File.Delete(path); }
+    }
+
+    /// <summary>Two Ogg pages: the Vorbis identification header, and a last page carrying the stream's sample count.</summary>
+    private static byte[] FakeOgg(int channels, int rate, long totalSamples)
+    {
+        using var ms = new MemoryStream();
+        using var w = new BinaryWriter(ms);
+        void Page(long granule, byte[] packet)
+        {
+            w.Write("OggS"u8);
+            w.Write((byte)0);
+            w.Write((byte)0);
+            w.Write(granule);
+            w.Write(1);
+            w.Write(0);
+            w.Write(0);
+            w.Write((byte)(packet.Length > 0 ? 1 : 0));
+            if (packet.Length > 0) w.Write((byte)packet.Length);
+            w.Write(packet);
+        }
+        var id = new byte[30];
+        id[0] = 1;
+        "vorbis"u8.CopyTo(id.AsSpan(1));
+        id[11] = (byte)channels;
+        BitConverter.GetBytes(rate).CopyTo(id, 12);
+        Page(0, id);
+        Page(totalSamples, []);
+        return ms.ToArray();
+    }
+
     private static byte[] Wav16(short[] samples, int channels, int rate)
     {
         using var ms = new MemoryStream();
