@@ -1,0 +1,94 @@
+using System.Numerics;
+using Engine;
+using Vesk;
+
+/// <summary>
+/// Moves the aim point by relative drags of the pointer (the same swipe moves it equally far on
+/// every screen width) and turns the hand's aiming pivot and the camera aim effect towards it.
+/// </summary>
+public class CameraAimController : BaseSingleton<CameraAimController>
+{
+    /// <summary>The screen width, in pixels, that the drag gain is tuned for.</summary>
+    public const float ReferenceWidth = 1080f;
+
+    private float _speed = 50f;
+    private SceneObject? _handAimPoint;
+    private SceneObject? _camVFX;
+    private SceneObject? _aimTransform;
+    private AimHandler? _aimHandler;
+    private Vector2 _firstTouchPos;
+    private bool _touchBegan;
+    private float _offsetX, _offsetY;
+    private float _initOffsetX, _initOffsetY;
+
+    public float speed { get => _speed; set => _speed = value; }
+
+    public SceneObject? handAimPoint { get => _handAimPoint; set => _handAimPoint = value; }
+
+    /// <summary>The camera aim effect; placed and started by the hand's idle state, turned here.</summary>
+    public SceneObject? camVFX { get => _camVFX; set => _camVFX = value; }
+
+    public bool touchBegan => _touchBegan;
+
+    protected override void Start()
+    {
+        _aimTransform = app.FindObjectOfType<AimTargetPoint>()?.sceneObject;
+        _aimHandler = app.FindObjectOfType<AimHandler>();
+        if (_aimTransform is null) return;
+        var lp = _aimTransform.transform.localPosition;
+        _initOffsetX = _offsetX = lp.X;
+        _initOffsetY = _offsetY = lp.Y;
+    }
+
+    protected override void Update()
+    {
+        updateMovement();
+        setItemDirection();
+    }
+
+    public void updateMovement()
+    {
+        if (_aimTransform is null) return;
+        var input = app.input;
+        if (PointerReader.pressed(input))
+        {
+            _firstTouchPos = PointerReader.position(input);
+            _touchBegan = true;
+        }
+        else if (PointerReader.held(input) && _touchBegan)
+        {
+            var factor = ReferenceWidth / app.screen.width;
+            var p = PointerReader.position(input);
+            _offsetX = _initOffsetX + (p.X - _firstTouchPos.X) * factor * _speed;
+            _offsetY = _initOffsetY + (p.Y - _firstTouchPos.Y) * factor * _speed;
+        }
+        else
+        {
+            resetTouching();
+        }
+        var t = _aimTransform.transform;
+        t.localPosition = new Vector3(_offsetX, _offsetY, t.localPosition.Z);
+    }
+
+    /// <summary>Ends the drag; the next one starts from wherever the aim point is now.</summary>
+    public void resetTouching()
+    {
+        _touchBegan = false;
+        if (_aimTransform is null) return;
+        var lp = _aimTransform.transform.localPosition;
+        _initOffsetX = lp.X;
+        _initOffsetY = lp.Y;
+    }
+
+    /// <summary>Points the hand pivot from the camera towards the aim point, and the aim effect back at the camera.</summary>
+    public void setItemDirection()
+    {
+        if (_aimTransform is null || _aimHandler is null || Camera.main is not { } cam) return;
+        var origin = cam.ScreenPointToRay(_aimHandler.aimScreenPosition).origin;
+        var toAim = _aimTransform.transform.position - origin;
+        if (toAim.LengthSquared() < 1e-12f) return;
+        var direction = Vector3.Normalize(toAim);
+        if (EngineObject.IsAlive(_camVFX)) _camVFX.transform.rotation = MathEx.LookRotation(-direction);
+        if (EngineObject.IsAlive(_handAimPoint)) _handAimPoint.transform.rotation = MathEx.LookRotation(direction);
+    }
+}

@@ -1,0 +1,40 @@
+using System.Numerics;
+using Vesk;
+
+/// <summary>
+/// Turns the pointer into at most one sample per frame (pressed, else held, else released) and
+/// hands it to every registered listener.
+/// </summary>
+public class MouseActionController : SingletonDontDestroy<MouseActionController>
+{
+    private readonly List<IMouseListener> _listeners = new();
+
+    public IReadOnlyList<IMouseListener> listeners => _listeners;
+
+    public void addListener(IMouseListener owner)
+    {
+        if (!_listeners.Contains(owner)) _listeners.Add(owner);
+    }
+
+    public void removeListener(IMouseListener owner) => _listeners.Remove(owner);
+
+    protected override void Update()
+    {
+        MouseActionType kind;
+        if (PointerReader.pressed(app.input)) kind = MouseActionType.DOWN;
+        else if (PointerReader.held(app.input)) kind = MouseActionType.DRAG;
+        else if (PointerReader.released(app.input)) kind = MouseActionType.END;
+        else return;
+        var p = PointerReader.position(app.input);
+        sendToAllListeners(new MouseAction(new Vector3(p.X, p.Y, 0f), kind));
+    }
+
+    /// <summary>
+    /// Walks the list by position, re-reading its length before each step: a listener that leaves
+    /// and lets another in during its call is not followed by the newcomer in this same walk.
+    /// </summary>
+    public void sendToAllListeners(MouseAction mouseAction)
+    {
+        for (var i = 0; i < _listeners.Count; i++) _listeners[i].OnMouseAction(mouseAction);
+    }
+}

@@ -1,0 +1,9 @@
+using Engine;
+using Vesk;
+
+/// <summary>One entry of the level list: the template that builds the level.</summary>
+public class LevelItemSO : BaseScriptableObject
+{
+    /// <summary>The level template; its root carries a <see cref="LevelItemObject"/>.</summary>
+    public Template? levelItemPrefab;
+}

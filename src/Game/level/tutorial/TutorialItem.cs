@@ -1,0 +1,24 @@
+using Engine;
+
+/// <summary>One hint: its type and its panel (off until shown; its OK button calls <see cref="TutorialManager.onClick_OK"/>).</summary>
+public sealed class TutorialItem
+{
+    public TutorialType tutorialType;
+    public SceneObject? tutorialObject;
+
+    /// <summary>Shows the panel and stops game time.</summary>
+    public void active()
+    {
+        if (!EngineObject.IsAlive(tutorialObject)) return;
+        tutorialObject.SetActive(true);
+        tutorialObject.app.time.timeScale = 0f;
+    }
+
+    /// <summary>Hides the panel and lets game time run again.</summary>
+    public void deActive()
+    {
+        if (!EngineObject.IsAlive(tutorialObject)) return;
+        tutorialObject.SetActive(false);
+        tutorialObject.app.time.timeScale = 1f;
+    }
+}
