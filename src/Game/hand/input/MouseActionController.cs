@@ -20,14 +20,15 @@ public class MouseActionController : SingletonDontDestroy<MouseActionController>
 
     protected override void Update()
     {
-        MouseActionType kind;
-        if (PointerReader.pressed(app.input)) kind = MouseActionType.DOWN;
-        else if (PointerReader.held(app.input)) kind = MouseActionType.DRAG;
-        else if (PointerReader.released(app.input)) kind = MouseActionType.END;
-        else return;
-        var p = PointerReader.position(app.input);
+        var input = app.input;
+        if (Classify(PointerReader.pressed(input), PointerReader.held(input), PointerReader.released(input)) is not { } kind) return;
+        var p = PointerReader.position(input);
         sendToAllListeners(new MouseAction(new Vector3(p.X, p.Y, 0f), kind));
     }
+
+    /// <summary>Pressed wins over held, held over released: a press and release in one frame is a DOWN alone.</summary>
+    public static MouseActionType? Classify(bool pressed, bool held, bool released) =>
+        pressed ? MouseActionType.DOWN : held ? MouseActionType.DRAG : released ? MouseActionType.END : null;
 
     /// <summary>
     /// Walks the list by position, re-reading its length before each step: a listener that leaves

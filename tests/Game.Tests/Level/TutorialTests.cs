@@ -1,0 +1,105 @@
+using Engine;
+using Game.Tests.Persistence;
+
+namespace Game.Tests.Level;
+
+public class TutorialTests : IDisposable
+{
+    private readonly TempFolder _dir = new();
+
+    public void Dispose() => _dir.Dispose();
+
+    [Fact]
+    public void TheFirstHintShowsAfterFourSecondsPausesAndOkResumes()
+    {
+        var rig = new LevelRig();
+        rig.t.Step(4 * 60 - 2);
+        Assert.False(rig.holdPanel.activeSelf);
+        Assert.Equal(1f, rig.t.app.time.timeScale);
+        rig.t.Step(3);
+        Assert.True(rig.holdPanel.activeSelf);
+        Assert.Equal(0f, rig.t.app.time.timeScale);
+
+        // Game time stands still while the panel shows.
+        var gameTime = rig.t.app.time.time;
+        rig.t.Step(30);
+        Assert.Equal(gameTime, rig.t.app.time.time);
+
+        rig.tutorials.onClick_OK();
+        Assert.False(rig.holdPanel.activeSelf);
+        Assert.Equal(1f, rig.t.app.time.timeScale);
+    }
+
+    [Fact]
+    public void AHintIsShownOncePerInstallationCountingFromWhenItWasScheduled()
+    {
+        using (var first = new Scope(_dir.path))
+        {
+            first.rig.t.Step();
+            Assert.False(first.rig.tutorials.isAvailable(TutorialType.HoldAndRelease));
+            // Asked again before the first one appeared: nothing more is scheduled.
+            first.rig.tutorials.playTutorial(TutorialType.HoldAndRelease, 0f);
+            first.rig.t.Step(2);
+            Assert.False(first.rig.holdPanel.activeSelf);
+            first.rig.t.Step(4 * 60);
+            Assert.True(first.rig.holdPanel.activeSelf);
+        }
+        Assert.Equal(1, new TestApp(_dir.path).app.prefs.GetInt("tut_HoldAndRelease"));
+
+        using var second = new Scope(_dir.path);
+        second.rig.t.Step(5 * 60);
+        Assert.False(second.rig.holdPanel.activeSelf);
+        Assert.Equal(1f, second.rig.t.app.time.timeScale);
+    }
+
+    [Fact]
+    public void AHintWithoutAnItemIsNotRecordedAndCanBeShownOnceOneExists()
+    {
+        var rig = new LevelRig();
+        rig.t.Step();
+        rig.tutorials.playTutorial(TutorialType.Hydrant, 0f);
+        Assert.True(rig.tutorials.isAvailable(TutorialType.Hydrant));
+        Assert.False(rig.t.app.prefs.HasKey("tut_Hydrant"));
+
+        var hydrant = rig.Panel("Hydrant");
+        rig.tutorials.tutorialItems.Add(new TutorialItem { tutorialType = TutorialType.Hydrant, tutorialObject = hydrant });
+        rig.tutorials.playTutorial(TutorialType.Hydrant, 0f);
+        rig.t.Step();
+        Assert.True(hydrant.activeSelf);
+        Assert.Equal(1, rig.t.app.prefs.GetInt("tut_Hydrant"));
+    }
+
+    [Fact]
+    public void OkClosesOnlyTheHintScheduledLastAndResumesTime()
+    {
+        var rig = new LevelRig();
+        var fire = rig.Panel("Fire");
+        var broken = rig.Panel("BrokenCar");
+        rig.tutorials.tutorialItems.Add(new TutorialItem { tutorialType = TutorialType.Fire, tutorialObject = fire });
+        rig.tutorials.tutorialItems.Add(new TutorialItem { tutorialType = TutorialType.BrokenCar, tutorialObject = broken });
+        rig.t.Step();
+        rig.tutorials.playTutorial(TutorialType.Fire, 0.2f);
+        rig.tutorials.playTutorial(TutorialType.BrokenCar, 0.2f);
+        // The second delay runs on although the first hint has stopped game time.
+        rig.t.Step(14);
+        Assert.True(fire.activeSelf);
+        Assert.True(broken.activeSelf);
+        Assert.Equal(0f, rig.t.app.time.timeScale);
+
+        rig.tutorials.onClick_OK();
+        Assert.True(fire.activeSelf);
+        Assert.False(broken.activeSelf);
+        Assert.Equal(1f, rig.t.app.time.timeScale);
+        Assert.Same(broken, rig.tutorials.activeTutItem!.tutorialObject);
+    }
+
+    /// <summary>One run of the game on a data folder, ended as the application ends.</summary>
+    private sealed class Scope : IDisposable
+    {
+        public readonly LevelRig rig;
+
+        public Scope(string folder) => rig = new LevelRig(app: new TestApp(folder));
+
+        public void Dispose() => rig.t.app.NotifyQuit();
+    }
+}
