@@ -1,3 +1,4 @@
+using Desktop.Showcase;
 using Engine;
 
 namespace Desktop;
@@ -6,9 +7,11 @@ namespace Desktop;
 public static class SceneCatalog
 {
     public const string Startup = "Startup";
+    public const string Showcase = "showcase";
 
     public static void Register(App app)
     {
         app.scenes.Register(Startup, _ => { });
+        app.scenes.Register(Showcase, ShowcaseScene.Build);
     }
 }

@@ -5,7 +5,6 @@ public static class RaylibPasses
 {
     public static void InstallAll(WindowHost host, App app)
     {
-        _ = host;
-        _ = app;
+        host.AddPass(new Scene3DPass(app));
     }
 }

@@ -6,8 +6,7 @@ public enum CameraClearFlags
 {
     /// <summary>Clear colour and depth to <see cref="Camera.backgroundColor"/>.</summary>
     SolidColor,
-    /// <summary>Keep what earlier cameras drew; clear depth only.</summary>
-    Depth,
+    /// <summary>Keep what earlier cameras drew.</summary>
     Nothing,
 }
 
