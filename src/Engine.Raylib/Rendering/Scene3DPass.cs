@@ -19,10 +19,12 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
     private readonly List<Camera> _cameras = new();
     private readonly List<(MeshRenderer renderer, float distance)> _transparent = new();
     private readonly LitUniforms _lit = new();
+    private readonly LitUniforms _litInstanced = new();
+    private readonly InstanceGroups _groups = new();
     private readonly BillboardDrawer _billboards;
     private GpuResources? _gpu;
-    private Shader _litShader, _outlineShader;
-    private RMaterial _litMaterial, _outlineMaterial;
+    private Shader _litShader, _instancedShader, _outlineShader;
+    private RMaterial _litMaterial, _instancedMaterial, _outlineMaterial;
     private int _outlineWidthLoc, _outlineColorLoc, _outlineVpLoc;
     private bool _ready;
 
@@ -58,6 +60,12 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
         _litShader = LoadShader(ShaderSources.LitVertex, ShaderSources.LitFragment, "lit");
         _outlineShader = LoadShader(ShaderSources.OutlineVertex, ShaderSources.OutlineFragment, "outline");
         _lit.Bind(_litShader);
+        _instancedShader = LoadShader(ShaderSources.LitInstancedVertex, ShaderSources.LitFragment, "instanced lit");
+        // raylib feeds per-instance matrices to the attribute at the model-matrix slot.
+        _instancedShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_instancedShader, "instanceTransform");
+        _litInstanced.Bind(_instancedShader);
+        _instancedMaterial = Raylib.LoadMaterialDefault();
+        _instancedMaterial.Shader = _instancedShader;
         _outlineWidthLoc = Raylib.GetShaderLocation(_outlineShader, "outlineWidth");
         _outlineColorLoc = Raylib.GetShaderLocation(_outlineShader, "outlineColor");
         _outlineVpLoc = Raylib.GetShaderLocation(_outlineShader, "matViewProjection");
@@ -137,6 +145,7 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
         Begin3D(view, projection);
         var camPos = camera.transform.position;
         _lit.Apply(_litShader, _registry, camPos);
+        _litInstanced.Apply(_instancedShader, _registry, camPos);
         var vp = view * projection;
         Raylib.SetShaderValueMatrix(_outlineShader, _outlineVpLoc, RaylibSpace.ToRaylib(vp));
         var t = _app.time.time;
@@ -156,9 +165,15 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
             var mesh = r.mesh;
             if (mesh is null) continue;
             var model = r.transform.localToWorldMatrix;
-            if (mat.outlined) DrawOutline(mesh, mat, model);
-            DrawSurface(mesh, mat, model, t);
+            if (mat.outlined)
+            {
+                DrawOutline(mesh, mat, model);
+                DrawSurface(mesh, mat, model, t);
+            }
+            else if (UniformScale(r.transform.lossyScale)) _groups.Add(mesh, mat, model);
+            else DrawSurface(mesh, mat, model, t);
         }
+        DrawGroups(t);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
@@ -181,6 +196,30 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
         Raylib.DrawMesh(gm, _litMaterial, RaylibSpace.ToRaylib(model));
         meshDrawCalls++;
     }
+
+    /// <summary>Opaque renderers sharing a mesh and a material go to the GPU in one instanced draw.</summary>
+    private void DrawGroups(float time)
+    {
+        foreach (var g in _groups.groups)
+        {
+            if (g.count == 0) continue;
+            if (g.count == 1)
+            {
+                DrawSurface(g.mesh, g.material, Matrix4x4.Transpose(g.transforms[0]), time);
+                continue;
+            }
+            if (!gpu.TryGetMesh(g.mesh, false, out var gm)) continue;
+            var tex = g.material.mainTexture;
+            _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = tex is null ? gpu.GetTexture(BuiltinTextures.white) : gpu.GetTexture(tex);
+            _litInstanced.SetSurface(_instancedShader, g.material, time);
+            fixed (Matrix4x4* m = g.transforms) Raylib.DrawMeshInstanced(gm, _instancedMaterial, m, g.count);
+            meshDrawCalls++;
+        }
+        _groups.Reset();
+    }
+
+    private static bool UniformScale(Vector3 s) =>
+        MathF.Abs(s.X - s.Y) <= 1e-4f * MathF.Abs(s.X) && MathF.Abs(s.X - s.Z) <= 1e-4f * MathF.Abs(s.X);
 
     private void DrawOutline(Engine.Mesh mesh, Engine.Material mat, Matrix4x4 model)
     {
