@@ -13,10 +13,10 @@ namespace RenderBench;
 /// </summary>
 internal static unsafe class ReferenceLoop
 {
-    public static List<double> Run(int frames, int warmup)
+    public static List<double> Run(int frames, int warmup, bool antialiasing)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(antialiasing ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(BenchLayout.Width, BenchLayout.Height, "reference");
         Raylib.SetTargetFPS(0);
         var shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);

@@ -11,6 +11,9 @@ public sealed record WindowOptions
     public string title { get; init; } = "Hand of Elements";
     public int? frames { get; init; }
     public string? screenshotPath { get; init; }
+
+    /// <summary>Ask for 4x multisampling (smooth edges; costly on software GL).</summary>
+    public bool antialiasing { get; init; } = true;
 }
 
 /// <summary>
@@ -50,7 +53,7 @@ public sealed class WindowHost : IFrameSystem
         if (!DisplayAvailable())
             throw new WindowUnavailableException("no display to open a window on (DISPLAY is not set); run with --headless or under xvfb-run");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(_options.antialiasing ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(_options.width, _options.height, _options.title);
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException("the window could not be opened");
