@@ -31,6 +31,8 @@ internal sealed class FrameTimer : Behaviour
 {
     public int warmup;
     public readonly List<double> samples = new();
+    public long allocatedBytes;
+    private long _allocAtWarmup;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private double _last;
     private int _frames;
@@ -38,7 +40,12 @@ internal sealed class FrameTimer : Behaviour
     protected override void Update()
     {
         var now = _clock.Elapsed.TotalMilliseconds;
-        if (_frames++ > warmup) samples.Add(now - _last);
+        if (_frames == warmup) _allocAtWarmup = GC.GetAllocatedBytesForCurrentThread();
+        if (_frames++ > warmup)
+        {
+            samples.Add(now - _last);
+            allocatedBytes = GC.GetAllocatedBytesForCurrentThread() - _allocAtWarmup;
+        }
         _last = now;
     }
 }

@@ -42,6 +42,7 @@ static double Percentile(List<double> s, double p)
 Console.WriteLine($"scene: {BenchLayout.Meshes} lit meshes, {BenchLayout.Lines} animated lines, {BenchLayout.Particles} particles, {BenchLayout.Width}x{BenchLayout.Height}, 4x MSAA {(antialiasing ? "on" : "off")}");
 Console.WriteLine($"reference (plain Raylib): {Describe(reference)}");
 Console.WriteLine($"engine:                   {Describe(engine)}");
+Console.WriteLine($"engine allocations: {timer.allocatedBytes / (double)Math.Max(1, engine.Count):0} bytes per frame on the main thread");
 Console.WriteLine($"ratio engine/reference (mean): {engine.Average() / reference.Average():0.000}");
 Console.WriteLine($"ratio engine/reference (median): {Median(engine) / Median(reference):0.000}");
 return 0;

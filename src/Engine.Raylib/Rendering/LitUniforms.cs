@@ -35,8 +35,10 @@ internal sealed class LitUniforms
     public void Apply(Shader s, RenderRegistry registry, Vector3 viewPos)
     {
         int dirs = 0, points = 0;
-        foreach (var l in registry.lights)
+        var lights = registry.lights;
+        for (var i = 0; i < lights.Count; i++)
         {
+            var l = lights[i];
             var c = l.color;
             var rgb = new Vector3(c.r, c.g, c.b) * l.intensity;
             if (l.type == LightType.Directional)

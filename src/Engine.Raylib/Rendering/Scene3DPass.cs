@@ -90,12 +90,13 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
         gpu.BeginFrame();
         meshDrawCalls = 0;
         _cameras.Clear();
-        foreach (var c in _registry.cameras) _cameras.Add(c);
+        var cams = _registry.cameras;
+        for (var i = 0; i < cams.Count; i++) _cameras.Add(cams[i]);
         _cameras.Sort(s_byDepth);
-        foreach (var c in _cameras)
-            if (c.targetTexture is not null) RenderToTarget(c);
-        foreach (var c in _cameras)
-            if (c.targetTexture is null) DrawCamera(c);
+        for (var i = 0; i < _cameras.Count; i++)
+            if (_cameras[i].targetTexture is not null) RenderToTarget(_cameras[i]);
+        for (var i = 0; i < _cameras.Count; i++)
+            if (_cameras[i].targetTexture is null) DrawCamera(_cameras[i]);
     }
 
     void IRenderBackend.RenderNow(Camera camera)
@@ -200,8 +201,10 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
     /// <summary>Opaque renderers sharing a mesh and a material go to the GPU in one instanced draw.</summary>
     private void DrawGroups(float time)
     {
-        foreach (var g in _groups.groups)
+        var groups = _groups.groups;
+        for (var gi = 0; gi < groups.Count; gi++)
         {
+            var g = groups[gi];
             if (g.count == 0) continue;
             if (g.count == 1)
             {

@@ -35,8 +35,10 @@ public sealed class CameraBrain : Behaviour
     public VirtualCamera? FindBest()
     {
         VirtualCamera? best = null;
-        foreach (var v in RenderRegistry.Of(app).virtualCameras)
+        var all = RenderRegistry.Of(app).virtualCameras;
+        for (var i = 0; i < all.Count; i++)
         {
+            var v = all[i];
             if (!v.isLive) continue;
             if (best is null || v.priority > best.priority || (v.priority == best.priority && v.activatedAt > best.activatedAt)) best = v;
         }
@@ -49,8 +51,9 @@ public sealed class CameraBrain : Behaviour
     public void ManualUpdate(float deltaTime)
     {
         _camera ??= GetComponent<Camera>();
-        foreach (var v in RenderRegistry.Of(app).virtualCameras)
-            if (v.isLive) v.UpdateState();
+        var all = RenderRegistry.Of(app).virtualCameras;
+        for (var i = 0; i < all.Count; i++)
+            if (all[i].isLive) all[i].UpdateState();
 
         var best = FindBest();
         if (best is null) return;

@@ -56,8 +56,8 @@ public sealed class RenderRegistry : IFrameSystem
     {
         get
         {
-            foreach (var c in _cameras)
-                if (c.CompareTag(Camera.MainCameraTag)) return c;
+            for (var i = 0; i < _cameras.Count; i++)
+                if (_cameras[i].CompareTag(Camera.MainCameraTag)) return _cameras[i];
             return null;
         }
     }
