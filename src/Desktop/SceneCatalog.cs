@@ -1,3 +1,4 @@
+using Desktop.Showcase;
 using Engine;
 
 namespace Desktop;
@@ -6,9 +7,15 @@ namespace Desktop;
 public static class SceneCatalog
 {
     public const string Startup = "Startup";
+    public const string Showcase = "showcase";
 
     public static void Register(App app)
     {
         app.scenes.Register(Startup, StartupScene.Build);
+        app.scenes.Register(Showcase, scene =>
+        {
+            ShowcaseScene.Build(scene);
+            ShowcaseUi.Build(scene);
+        });
     }
 }

@@ -5,6 +5,7 @@ public static class RaylibPasses
 {
     public static void InstallAll(WindowHost host, App app)
     {
+        host.AddPass(new Scene3DPass(app));
         host.AddPass(new UiPass());
         InstallAudio(app);
     }

@@ -14,6 +14,9 @@ public sealed record WindowOptions
 
     public int? frames { get; init; }
     public string? screenshotPath { get; init; }
+
+    /// <summary>Ask for 4x multisampling (smooth edges; costly on software GL).</summary>
+    public bool antialiasing { get; init; } = true;
 }
 
 /// <summary>
@@ -101,7 +104,8 @@ public sealed class WindowHost : IFrameSystem
     {
         // Raylib reports a failed start as several warning lines; the caller gets one clear message instead.
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
+        if (_options.antialiasing) flags |= ConfigFlags.Msaa4xHint;
         if (_app.time.vSyncCount > 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_options.width, _options.height, _options.title ?? _app.productName);

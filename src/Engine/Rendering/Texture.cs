@@ -3,6 +3,9 @@ namespace Engine;
 public enum FilterMode { Point, Bilinear }
 public enum WrapMode { Repeat, Clamp }
 
+/// <summary>How pixels are kept when encoded: RGBA32 keeps alpha, RGB24 drops it.</summary>
+public enum TextureFormat { RGBA32, RGB24 }
+
 /// <summary>
 /// A texture whose pixels live in memory and can be read and written. Rows run bottom to top.
 /// The backend uploads it again whenever <see cref="version"/> changes (after <see cref="Apply"/>).
@@ -21,8 +24,11 @@ public class Texture
     /// <summary>Bumped by <see cref="Apply"/>; lets backends know to upload again.</summary>
     public int version { get; private set; }
 
-    public Texture(int width, int height)
+    public TextureFormat format { get; }
+
+    public Texture(int width, int height, TextureFormat format = TextureFormat.RGBA32)
     {
+        this.format = format;
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"[Texture] size must be positive, got {width}x{height}.");
         this.width = width;
         this.height = height;
@@ -53,6 +59,26 @@ public class Texture
     {
         if (pixels.Length != _pixels.Length) throw new ArgumentException($"[Texture::SetPixels32] {name}: expected {_pixels.Length} pixels, got {pixels.Length}.");
         pixels.CopyTo(_pixels);
+    }
+
+    /// <summary>
+    /// Copies a block of <paramref name="source"/>'s pixels (for a render texture: what the backend
+    /// last read back) to (<paramref name="destX"/>, <paramref name="destY"/>); parts outside either texture are skipped.
+    /// </summary>
+    public void ReadPixels(Texture source, int sourceX, int sourceY, int blockWidth, int blockHeight, int destX = 0, int destY = 0)
+    {
+        for (var y = 0; y < blockHeight; y++)
+        {
+            int sy = sourceY + y, dy = destY + y;
+            if ((uint)sy >= (uint)source.height || (uint)dy >= (uint)height) continue;
+            for (var x = 0; x < blockWidth; x++)
+            {
+                int sx = sourceX + x, dx = destX + x;
+                if ((uint)sx >= (uint)source.width || (uint)dx >= (uint)width) continue;
+                var c = source._pixels[sy * source.width + sx];
+                _pixels[dy * width + dx] = format == TextureFormat.RGB24 ? c with { a = 255 } : c;
+            }
+        }
     }
 
     public void Fill(Color c) => Array.Fill(_pixels, c.ToColor32());

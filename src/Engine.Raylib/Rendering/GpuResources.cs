@@ -1,0 +1,249 @@
+using System.Numerics;
+using Raylib_cs;
+using EMesh = Engine.Mesh;
+using ETexture = Engine.Texture;
+using RImage = Raylib_cs.Image;
+using RMesh = Raylib_cs.Mesh;
+
+namespace Engine.RaylibBackend;
+
+/// <summary>
+/// GPU copies of engine meshes and textures, made on first draw and made again when the source's
+/// version changes. Copies not drawn for a while are freed, so meshes and textures built and
+/// dropped at run time do not pile up on the GPU.
+/// </summary>
+internal sealed class GpuResources : IDisposable
+{
+    private const int EvictAfterFrames = 600;
+
+    private sealed class MeshEntry
+    {
+        public RMesh mesh;
+        public RMesh outlineMesh;
+        public bool hasOutline;
+        public int version;
+        public int lastUsed;
+        public bool valid;
+    }
+
+    private sealed class TextureEntry
+    {
+        public Texture2D texture;
+        public int version;
+        public int lastUsed;
+    }
+
+    private sealed class TargetEntry
+    {
+        public RenderTexture2D target;
+        public int lastUsed;
+    }
+
+    private readonly Dictionary<EMesh, MeshEntry> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<ETexture, TextureEntry> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<RenderTexture, TargetEntry> _targets = new(ReferenceEqualityComparer.Instance);
+    private readonly List<object> _evict = new();
+    private readonly Log _log;
+    private int _frame;
+
+    public GpuResources(Log log) => _log = log;
+
+    public void BeginFrame()
+    {
+        _frame++;
+        if (_frame % 120 == 0) Evict();
+    }
+
+    /// <summary>The uploaded mesh, or false when it has nothing to draw or cannot be drawn.</summary>
+    public bool TryGetMesh(EMesh mesh, bool outline, out RMesh gpu)
+    {
+        if (!_meshes.TryGetValue(mesh, out var e))
+        {
+            e = new MeshEntry { version = -1 };
+            _meshes[mesh] = e;
+        }
+        e.lastUsed = _frame;
+        if (e.version != mesh.version)
+        {
+            Free(e);
+            e.version = mesh.version;
+            e.valid = Upload(mesh, smoothNormals: false, out e.mesh);
+        }
+        if (outline && e.valid && !e.hasOutline)
+        {
+            Upload(mesh, smoothNormals: true, out e.outlineMesh);
+            e.hasOutline = true;
+        }
+        gpu = outline ? e.outlineMesh : e.mesh;
+        return e.valid;
+    }
+
+    public Texture2D GetTexture(ETexture texture)
+    {
+        if (texture is RenderTexture rt) return GetTarget(rt).Texture;
+        if (!_textures.TryGetValue(texture, out var e))
+        {
+            e = new TextureEntry { version = int.MinValue };
+            _textures[texture] = e;
+        }
+        e.lastUsed = _frame;
+        if (e.version != texture.version)
+        {
+            if (e.texture.Id != 0 && (e.texture.Width != texture.width || e.texture.Height != texture.height))
+            {
+                Raylib.UnloadTexture(e.texture);
+                e.texture = default;
+            }
+            if (e.texture.Id == 0) e.texture = Create(texture);
+            else UpdatePixels(e.texture, texture);
+            e.version = texture.version;
+        }
+        return e.texture;
+    }
+
+    public RenderTexture2D GetTarget(RenderTexture rt)
+    {
+        if (!_targets.TryGetValue(rt, out var e))
+        {
+            e = new TargetEntry { target = Raylib.LoadRenderTexture(rt.width, rt.height) };
+            Raylib.SetTextureFilter(e.target.Texture, rt.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+            _targets[rt] = e;
+        }
+        else if (e.target.Texture.Width != rt.width || e.target.Texture.Height != rt.height)
+        {
+            Raylib.UnloadRenderTexture(e.target);
+            e.target = Raylib.LoadRenderTexture(rt.width, rt.height);
+        }
+        e.lastUsed = _frame;
+        return e.target;
+    }
+
+    private static unsafe Texture2D Create(ETexture texture)
+    {
+        fixed (Color32* p = texture.pixels)
+        {
+            var image = new RImage
+            {
+                Data = p,
+                Width = texture.width,
+                Height = texture.height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            var t = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(t, texture.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(t, texture.wrapMode == WrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+            return t;
+        }
+    }
+
+    private static unsafe void UpdatePixels(Texture2D gpu, ETexture texture)
+    {
+        fixed (Color32* p = texture.pixels) Raylib.UpdateTexture(gpu, p);
+    }
+
+    private unsafe bool Upload(EMesh source, bool smoothNormals, out RMesh gpu)
+    {
+        gpu = default;
+        var verts = source.vertexSpan;
+        var tris = source.triangleSpan;
+        if (verts.Length == 0 || tris.Length == 0) return false;
+        if (verts.Length > ushort.MaxValue + 1)
+        {
+            _log.Error("[Rendering] mesh {0} has {1} vertices; at most 65536 can be drawn.", source.name, verts.Length);
+            return false;
+        }
+        gpu = new RMesh(verts.Length, tris.Length / 3);
+        gpu.AllocVertices();
+        gpu.AllocNormals();
+        gpu.AllocTexCoords();
+        gpu.AllocIndices();
+        verts.CopyTo(gpu.VerticesAs<Vector3>());
+        var normals = gpu.NormalsAs<Vector3>();
+        if (smoothNormals) SmoothNormals(source, normals);
+        else if (source.normalSpan.Length == verts.Length) source.normalSpan.CopyTo(normals);
+        else normals.Fill(Vector3.UnitY);
+        var uv = gpu.TexCoordsAs<Vector2>();
+        if (source.uvSpan.Length == verts.Length)
+            source.uvSpan.CopyTo(uv);
+        else uv.Clear();
+        if (source.colorSpan.Length == verts.Length)
+        {
+            gpu.AllocColors();
+            var c = gpu.ColorsAs<Color32>();
+            source.colorSpan.CopyTo(c);
+        }
+        var idx = gpu.IndicesAs<ushort>();
+        // Clockwise front faces stay clockwise on screen; GL takes counter-clockwise as front.
+        for (var i = 0; i + 2 < tris.Length; i += 3)
+        {
+            idx[i] = (ushort)tris[i];
+            idx[i + 1] = (ushort)tris[i + 2];
+            idx[i + 2] = (ushort)tris[i + 1];
+        }
+        Raylib.UploadMesh(ref gpu, false);
+        return true;
+    }
+
+    /// <summary>Normals averaged over vertices at the same place, so an outline hull has no cracks at hard edges.</summary>
+    private static void SmoothNormals(EMesh source, Span<Vector3> output)
+    {
+        var verts = source.vertexSpan;
+        var normals = source.normalSpan;
+        var sums = new Dictionary<Vector3, Vector3>();
+        for (var i = 0; i < verts.Length; i++)
+        {
+            var n = normals.Length == verts.Length ? normals[i] : Vector3.UnitY;
+            sums[verts[i]] = sums.TryGetValue(verts[i], out var s) ? s + n : n;
+        }
+        for (var i = 0; i < verts.Length; i++)
+        {
+            var s = sums[verts[i]];
+            output[i] = s.LengthSquared() > 1e-12f ? Vector3.Normalize(s) : Vector3.UnitY;
+        }
+    }
+
+    private static void Free(MeshEntry e)
+    {
+        if (e.valid) Raylib.UnloadMesh(e.mesh);
+        if (e.hasOutline) Raylib.UnloadMesh(e.outlineMesh);
+        e.valid = false;
+        e.hasOutline = false;
+    }
+
+    private void Evict()
+    {
+        _evict.Clear();
+        foreach (var (k, e) in _meshes) if (_frame - e.lastUsed > EvictAfterFrames) _evict.Add(k);
+        foreach (var (k, e) in _textures) if (_frame - e.lastUsed > EvictAfterFrames) _evict.Add(k);
+        foreach (var (k, e) in _targets) if (_frame - e.lastUsed > EvictAfterFrames || k.released) _evict.Add(k);
+        foreach (var k in _evict)
+        {
+            switch (k)
+            {
+                case EMesh m:
+                    Free(_meshes[m]);
+                    _meshes.Remove(m);
+                    break;
+                case RenderTexture rt:
+                    Raylib.UnloadRenderTexture(_targets[rt].target);
+                    _targets.Remove(rt);
+                    break;
+                case ETexture t:
+                    Raylib.UnloadTexture(_textures[t].texture);
+                    _textures.Remove(t);
+                    break;
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _meshes.Values) Free(e);
+        foreach (var e in _textures.Values) Raylib.UnloadTexture(e.texture);
+        foreach (var e in _targets.Values) Raylib.UnloadRenderTexture(e.target);
+        _meshes.Clear();
+        _textures.Clear();
+        _targets.Clear();
+    }
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+
+namespace Engine.Tests.Rendering;
+
+public class ParticleSystemTests
+{
+    private static ParticleSystem Make(TestApp t, uint seed = 1)
+    {
+        var o = new SceneObject(t.app, "Fx");
+        var ps = o.AddComponent<ParticleSystem>();
+        ps.Stop(clear: true);
+        ps.randomSeed = seed;
+        ps.emission.rateOverTime = 0f;
+        return ps;
+    }
+
+    [Fact]
+    public void Particles_obey_a_changed_start_lifetime()
+    {
+        var t = new TestApp();
+        var ps = Make(t);
+        ps.main.startLifetime = 1f;
+        ps.Emit(10);
+        ps.main.startLifetime = 0.5f;
+        ps.Emit(10);
+        Assert.Equal(10, ps.particles.ToArray().Count(p => p.lifetime == 0.5f));
+
+        t.StepSeconds(0.6f, 0.05f);
+        Assert.Equal(10, ps.particleCount);
+        Assert.All(ps.particles.ToArray(), p => Assert.Equal(1f, p.lifetime));
+        t.StepSeconds(0.5f, 0.05f);
+        Assert.Equal(0, ps.particleCount);
+    }
+
+    [Fact]
+    public void Emission_rate_and_bursts_follow_the_clock()
+    {
+        var t = new TestApp();
+        var ps = Make(t);
+        ps.main.startLifetime = 10f;
+        ps.emission.rateOverTime = 20f;
+        ps.emission.AddBurst(new ParticleBurst(0.5f, 7));
+        ps.Play();
+        t.StepSeconds(0.4f, 0.05f);
+        Assert.InRange(ps.particleCount, 7, 8);
+        t.StepSeconds(0.2f, 0.05f);
+        Assert.InRange(ps.particleCount, 7 + 11, 7 + 12);
+        Assert.True(ps.isPlaying && ps.isEmitting);
+    }
+
+    [Fact]
+    public void Stop_with_or_without_clearing()
+    {
+        var t = new TestApp();
+        var ps = Make(t);
+        ps.main.startLifetime = 1f;
+        ps.emission.rateOverTime = 50f;
+        ps.Play();
+        t.StepSeconds(0.5f, 0.05f);
+        var before = ps.particleCount;
+        ps.Stop();
+        Assert.False(ps.isPlaying);
+        t.Step(1, 0.05f);
+        Assert.InRange(ps.particleCount, 1, before);
+        t.StepSeconds(1.1f, 0.05f);
+        Assert.True(ps.isStopped);
+
+        ps.Play();
+        t.StepSeconds(0.5f, 0.05f);
+        ps.Stop(true, clear: true);
+        Assert.Equal(0, ps.particleCount);
+    }
+
+    [Fact]
+    public void The_same_seed_replays_the_same_effect()
+    {
+        Vector3[] Run(uint seed)
+        {
+            var t = new TestApp();
+            var ps = Make(t, seed);
+            ps.main.startSpeed = new MinMax(1f, 4f);
+            ps.shape.shapeType = ParticleSystemShapeType.Sphere;
+            ps.emission.rateOverTime = 30f;
+            ps.Play();
+            t.Step(20, 1f / 30f);
+            return ps.particles.ToArray().Select(p => p.position).ToArray();
+        }
+        Assert.Equal(Run(42), Run(42));
+        Assert.NotEqual(Run(42), Run(43));
+    }
+
+    [Fact]
+    public void Gravity_colour_over_life_and_the_particle_cap()
+    {
+        var t = new TestApp();
+        var ps = Make(t);
+        ps.shape.enabled = false;
+        ps.main.startSpeed = 0f;
+        ps.main.gravityModifier = 1f;
+        ps.main.startLifetime = 2f;
+        ps.main.maxParticles = 5;
+        ps.main.simulationSpace = ParticleSystemSimulationSpace.World;
+        ps.colorOverLifetime.enabled = true;
+        ps.colorOverLifetime.color = new Gradient(Color.white, new Color(0, 0, 0, 0));
+        ps.Emit(9);
+        Assert.Equal(5, ps.particleCount);
+        t.StepSeconds(1f, 0.01f);
+        var p = ps.particles[0];
+        Assert.InRange(p.position.Y, -5.0f, -4.8f);
+        Assert.Equal(0.5f, ps.ColorOf(p).a, 1);
+    }
+
+    [Fact]
+    public void A_non_looping_effect_ends_by_itself()
+    {
+        var t = new TestApp();
+        var ps = Make(t);
+        ps.main.loop = false;
+        ps.main.duration = 1f;
+        ps.main.startLifetime = 0.5f;
+        ps.emission.rateOverTime = 10f;
+        ps.Play();
+        t.StepSeconds(1.2f, 0.05f);
+        Assert.False(ps.isEmitting);
+        t.StepSeconds(0.6f, 0.05f);
+        Assert.False(ps.isPlaying);
+        Assert.Equal(0, ps.particleCount);
+    }
+}
