@@ -57,12 +57,18 @@ public static class Launcher
     {
         var app = new App(new AppOptions { dataFolder = dataFolder, log = log });
         app.GetSystem(_ => options);
+        app.GetSystem(_ => new GameLaunchOptions { level = options.level, autoplay = options.autoplay });
         SceneCatalog.Register(app);
 
         if (ResolveScene(app, options.scene, out var sceneProblem) is not { } startScene)
         {
             error.WriteLine("error: " + sceneProblem);
             return LaunchCommandLine.UsageError;
+        }
+        if (startScene.buildIndex == 0 && LevelProblem(app) is { } levelProblem)
+        {
+            error.WriteLine("error: " + levelProblem);
+            return Failure;
         }
         // Loaded at the first frame's scene step, so the window and screen size exist by then.
         app.scenes.LoadScene(startScene.buildIndex);
@@ -73,7 +79,8 @@ public static class Launcher
             return 0;
         }
 
-        var host = new WindowHost(app, new WindowOptions { frames = options.frames, screenshotPath = options.screenshot });
+        var (width, height) = SceneCatalog.WindowSize(startScene.name);
+        var host = new WindowHost(app, new WindowOptions { width = width, height = height, frames = options.frames, screenshotPath = options.screenshot });
         RaylibPasses.InstallAll(host, app);
         try
         {
@@ -110,6 +117,20 @@ public static class Launcher
         if (loose.Length == 1) return loose[0];
         problem = $"no scene named \"{name}\"; known scenes: {string.Join(", ", list.Select(d => d.name))}";
         return null;
+    }
+
+    /// <summary>Null when every shipped level file reads; otherwise the first file's one-line fault.</summary>
+    public static string? LevelProblem(App app)
+    {
+        try
+        {
+            LevelLibrary.For(app);
+            return null;
+        }
+        catch (LevelFileException e)
+        {
+            return "level file " + e.Message;
+        }
     }
 
     /// <summary>Null when the folder exists (or can be made) and takes a file; otherwise why not.</summary>

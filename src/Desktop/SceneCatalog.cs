@@ -9,6 +9,10 @@ public static class SceneCatalog
     public const string Startup = "Startup";
     public const string Showcase = "showcase";
 
+    /// <summary>The window a scene opens in: portrait, phone-shaped for the game; landscape for the showcase.</summary>
+    public static (int width, int height) WindowSize(string sceneName) =>
+        sceneName == Startup ? (540, 960) : (1280, 720);
+
     public static void Register(App app)
     {
         app.scenes.Register(Startup, StartupScene.Build);

@@ -4,7 +4,9 @@ using Vesk;
 /// <summary>
 /// The start-up scene (build index 0): the event hub, the save database with the save record at
 /// position 0 of its list, and the application's start-up component, created in that order so
-/// the hub exists before anyone registers and the data is loaded before any first frame.
+/// the hub exists before anyone registers and the data is loaded before any first frame; then the
+/// game: progress, phase, the level list and its manager, hints, pointer input, the camera, the
+/// hand, the aim point and its marker.
 /// </summary>
 public static class StartupScene
 {
@@ -22,6 +24,37 @@ public static class StartupScene
         database.migrationManager = migrations;
 
         new SceneObject(app, "ApplicationInitializer").AddComponent<ApplicationInitializer>();
+
+        new SceneObject(app, "GameDataManager").AddComponent<GameDataManager>().dataSO = SaveRecord(app);
+        BuildGame(app);
+    }
+
+    /// <summary>The play-through's objects (everything after the persistent services).</summary>
+    public static void BuildGame(App app)
+    {
+        var launch = app.TryGetSystem<GameLaunchOptions>();
+        new SceneObject(app, "GameManager").AddComponent<GameManager>();
+        var levels = new SceneObject(app, "LevelManager").AddComponent<LevelManager>();
+        try
+        {
+            levels.levelList = LevelLibrary.For(app);
+        }
+        catch (LevelFileException e)
+        {
+            // The manager then finds no list and creates no level; the reason is this one line.
+            app.log.Error("[StartupScene::BuildGame] " + e.Message);
+        }
+        new SceneObject(app, "ConfigManager").AddComponent<ConfigManager>().configSO = new GameConfigSO();
+        var tutorials = new SceneObject(app, "TutorialManager").AddComponent<TutorialManager>();
+        tutorials.tutorialItems = HintPanels.Build(tutorials);
+        new SceneObject(app, "MouseActionController").AddComponent<MouseActionController>();
+        if (app.FindObjectOfType<EventSystem>() is null) new SceneObject(app, "EventSystem").AddComponent<EventSystem>();
+
+        var aim = new SceneObject(app, "CameraAimController").AddComponent<CameraAimController>();
+        var view = GameView.Build(aim.speed);
+        aim.handAimPoint = view.handPivot;
+        AimMarker.Build();
+        if (launch?.autoplay == true) new SceneObject(app, "AutoPlayer").AddComponent<AutoPlayer>();
     }
 
     /// <summary>The application's one save record, with the current data version built in; shared by every load of the scene.</summary>

@@ -9,7 +9,7 @@ public sealed class MeshData
     public readonly List<Vector2> uvs = new();
     public readonly List<int> indices = new();
 
-    /// <summary>Adds a quad a-b-c-d (counter-clockwise seen from the side its normal faces in our left-handed space: clockwise).</summary>
+    /// <summary>Adds a quad a-b-c-d in either winding; <see cref="ToMesh"/> turns its triangles to face <paramref name="normal"/>.</summary>
     public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal, Vector2 uvA, Vector2 uvC)
     {
         var i = vertices.Count;
@@ -17,6 +17,24 @@ public sealed class MeshData
         normals.AddRange([normal, normal, normal, normal]);
         uvs.AddRange([uvA, new Vector2(uvC.X, uvA.Y), uvC, new Vector2(uvA.X, uvC.Y)]);
         indices.AddRange([i, i + 1, i + 2, i, i + 2, i + 3]);
+    }
+
+    /// <summary>
+    /// The engine mesh. Each triangle is turned so that it faces along its vertices' normals
+    /// (front faces wind so that Cross(b - a, c - a) points out), whatever order the quad was given in.
+    /// </summary>
+    public Mesh ToMesh(string name)
+    {
+        var tris = indices.ToArray();
+        for (var t = 0; t + 2 < tris.Length; t += 3)
+        {
+            var (a, b, c) = (tris[t], tris[t + 1], tris[t + 2]);
+            var face = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
+            if (Vector3.Dot(face, normals[a] + normals[b] + normals[c]) < 0f) (tris[t + 1], tris[t + 2]) = (c, b);
+        }
+        var mesh = new Mesh(name) { vertices = vertices.ToArray(), normals = normals.ToArray(), uv = uvs.ToArray(), triangles = tris };
+        mesh.RecalculateBounds();
+        return mesh;
     }
 }
 

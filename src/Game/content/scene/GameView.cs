@@ -1,0 +1,52 @@
+using System.Numerics;
+using Engine;
+
+/// <summary>
+/// The player's view: the main camera high above the start of the road looking down it, the sun,
+/// the aim point on a plane in front of the camera (scaled so that one swipe across the screen
+/// moves the aim about one screen width) and the hand's aiming pivot near the bottom of the view.
+/// </summary>
+public static class GameView
+{
+    public static readonly Vector3 CameraPosition = new(0f, 34f, -192f);
+    public static readonly Vector3 LookAt = new(0f, 0f, -150f);
+    public const float FieldOfView = 62f;
+
+    /// <summary>Distance of the aim plane in front of the camera.</summary>
+    public const float AimDistance = 40f;
+
+    public sealed record Parts(Camera camera, SceneObject aimPoint, SceneObject handPivot);
+
+    public static Parts Build(float aimSpeed, float portraitAspect = 9f / 16f)
+    {
+        RenderRegistry.Of(App.Current).ambientLight = new Color(0.42f, 0.44f, 0.5f);
+        var sun = new SceneObject("Sun");
+        sun.transform.rotation = MathEx.Euler(55f, -35f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.type = LightType.Directional;
+        light.intensity = 0.9f;
+        light.color = new Color(1f, 0.96f, 0.9f);
+
+        var camObject = new SceneObject("Main Camera") { tag = Camera.MainCameraTag };
+        camObject.transform.position = CameraPosition;
+        camObject.transform.LookAt(LookAt);
+        var camera = camObject.AddComponent<Camera>();
+        camera.fieldOfView = FieldOfView;
+        camera.farClipPlane = 600f;
+        camera.backgroundColor = new Color(0.55f, 0.72f, 0.86f);
+
+        // The drag moves the aim point in the plane's local units: a reference-width swipe
+        // (1080 px at gain aimSpeed) should cross about the view's width at the aim distance.
+        var viewWidth = 2f * AimDistance * MathF.Tan(FieldOfView * 0.5f * MathEx.Deg2Rad) * portraitAspect;
+        var aimPlane = new SceneObject("Aim Plane");
+        aimPlane.transform.SetParent(camObject.transform, false);
+        aimPlane.transform.localPosition = new Vector3(0f, 0f, AimDistance);
+        aimPlane.transform.localScale = new Vector3(viewWidth / (CameraAimController.ReferenceWidth * aimSpeed));
+        var aimPoint = new SceneObject("Aim Point");
+        aimPoint.transform.SetParent(aimPlane.transform, false);
+        aimPoint.AddComponent<AimTargetPoint>();
+
+        var hand = HandModel.Build(camObject.transform, new Vector3(1.2f, -5.2f, 11f));
+        return new Parts(camera, aimPoint, hand);
+    }
+}

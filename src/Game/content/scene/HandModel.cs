@@ -1,0 +1,70 @@
+using System.Numerics;
+using Engine;
+
+/// <summary>
+/// The player's hand: a palm, four fingers of two segments and a thumb, skin-coloured, built
+/// under an aiming pivot whose forward the aim controller points at the aim point.
+/// </summary>
+public static class HandModel
+{
+    public static readonly Color Skin = new(0.94f, 0.74f, 0.6f);
+    public static readonly Color Nail = new(0.98f, 0.86f, 0.8f);
+
+    /// <summary>The pivot (returned) with the model under it; the fingers point along the pivot's forward.</summary>
+    public static SceneObject Build(Transform parent, Vector3 localPosition)
+    {
+        var pivot = new SceneObject("Hand Aim Point");
+        pivot.transform.SetParent(parent, false);
+        pivot.transform.localPosition = localPosition;
+
+        var model = new SceneObject("Hand Model");
+        model.transform.SetParent(pivot.transform, false);
+        // Tipped up and turned a little, so the back of the hand faces the camera as it reaches out.
+        model.transform.localRotation = MathEx.Euler(-38f, 0f, -12f);
+        model.transform.localScale = new Vector3(0.55f);
+
+        var skin = new Material { name = "Skin", color = Skin };
+        var nail = new Material { name = "Nail", color = Nail };
+        Part(model, "Palm", MeshFactory.Box(2.1f, 0.7f, 2.3f), skin, new Vector3(0, 0, 0), Quaternion.Identity);
+        Part(model, "Wrist", MeshFactory.Cylinder(0.8f, 1.6f, 16), skin, new Vector3(0, -0.05f, -1.6f), MathEx.Euler(90, 0, 0));
+
+        float[] xs = [-0.78f, -0.26f, 0.26f, 0.78f];
+        float[] lengths = [1.05f, 1.35f, 1.45f, 1.25f];
+        for (var i = 0; i < 4; i++)
+        {
+            var finger = Finger(model, "Finger " + (i + 1), new Vector3(xs[i], 0.05f, 1.15f), lengths[i], 0.27f, skin, nail);
+            finger.transform.localRotation = MathEx.Euler(12f, (i - 1.5f) * 4f, 0f);
+        }
+        var thumb = Finger(model, "Thumb", new Vector3(-1.1f, -0.05f, 0.1f), 1.05f, 0.31f, skin, nail);
+        thumb.transform.localRotation = MathEx.Euler(8f, -48f, 0f);
+        return pivot;
+    }
+
+    /// <summary>Two segments with a bend between them and a nail on top of the tip.</summary>
+    private static SceneObject Finger(SceneObject model, string name, Vector3 knuckle, float length, float radius, Material skin, Material nail)
+    {
+        var root = new SceneObject(name);
+        root.transform.SetParent(model.transform, false);
+        root.transform.localPosition = knuckle;
+        var lower = length * 0.55f;
+        var upper = length * 0.45f;
+        Part(root, "Base", MeshFactory.Capsule(radius, lower + radius * 2f, 12, 4), skin, new Vector3(0, 0, lower * 0.5f), MathEx.Euler(90, 0, 0));
+        var joint = new SceneObject("Joint");
+        joint.transform.SetParent(root.transform, false);
+        joint.transform.localPosition = new Vector3(0, 0, lower);
+        joint.transform.localRotation = MathEx.Euler(22f, 0, 0);
+        Part(joint, "Tip", MeshFactory.Capsule(radius * 0.92f, upper + radius * 2f, 12, 4), skin, new Vector3(0, 0, upper * 0.5f), MathEx.Euler(90, 0, 0));
+        Part(joint, "Nail", MeshFactory.Box(radius * 1.2f, radius * 0.3f, radius * 1.4f), nail, new Vector3(0, radius * 0.82f, upper * 0.75f), Quaternion.Identity);
+        return root;
+    }
+
+    private static void Part(SceneObject parent, string name, Mesh mesh, Material material, Vector3 localPosition, Quaternion localRotation)
+    {
+        var o = new SceneObject(name);
+        o.transform.SetParent(parent.transform, false);
+        o.transform.localPosition = localPosition;
+        o.transform.localRotation = localRotation;
+        o.AddComponent<MeshFilter>().sharedMesh = mesh;
+        o.AddComponent<MeshRenderer>().sharedMaterial = material;
+    }
+}

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Engine;
+
+/// <summary>
+/// Turns one level's data into a level template: the ground (with a collider, so aim rays stop on
+/// it), the road with kerbs, pavements and painted lines along its spline, the scenery, and the
+/// camera target points. The root carries <see cref="LevelItemObject"/>.
+/// </summary>
+public static class LevelTemplateBuilder
+{
+    private const float RoadHeight = 0.03f;
+    private const float PaintHeight = 0.05f;
+    private const float PavementWidth = 3f;
+    private static readonly Color PaintWhite = new(0.92f, 0.92f, 0.9f);
+    private static readonly Color Pavement = new(0.63f, 0.62f, 0.6f);
+
+    public static Template Template(LevelData data, string fileName) =>
+        new(Path.GetFileNameWithoutExtension(fileName) + " " + data.name, () => Build(data, fileName));
+
+    public static SceneObject Build(LevelData data, string fileName)
+    {
+        var root = new SceneObject("Level " + data.name);
+        root.AddComponent<LevelItemObject>().sourceFile = fileName;
+        var spline = new Spline(data.road.points);
+        Ground(root, data);
+        Road(root, data.road, spline);
+        var scenery = Child(root, "Scenery");
+        for (var i = 0; i < data.scenery.Count; i++) SceneryPiece(scenery, data.scenery[i], i);
+        var targets = Child(root, "Camera Targets");
+        for (var i = 0; i < data.cameraTargets.Count; i++)
+        {
+            var point = Child(targets, "Camera Target " + i);
+            point.transform.position = data.cameraTargets[i];
+            point.AddComponent<CameraTargetPoint>();
+        }
+        return root;
+    }
+
+    /// <summary>The middle of the road's points on the ground plane; the ground is centred there.</summary>
+    public static Vector3 GroundCentre(RoadData road)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var p in road.points)
+        {
+            min = Vector2.Min(min, new Vector2(p.X, p.Z));
+            max = Vector2.Max(max, new Vector2(p.X, p.Z));
+        }
+        var c = (min + max) * 0.5f;
+        return new Vector3(c.X, 0f, c.Y);
+    }
+
+    private static void Ground(SceneObject root, LevelData data)
+    {
+        var ground = Child(root, "Ground");
+        ground.transform.position = GroundCentre(data.road);
+        Render(ground, MeshFactory.Plane(data.ground.size.X, data.ground.size.Y, 8), data.ground.color);
+        var box = ground.AddComponent<BoxCollider>();
+        box.size = new Vector3(data.ground.size.X, 1f, data.ground.size.Y);
+        box.center = new Vector3(0f, -0.5f, 0f);
+    }
+
+    private static void Road(SceneObject root, RoadData road, Spline spline)
+    {
+        var parent = Child(root, "Road");
+        var half = road.width * 0.5f;
+        Strip(parent, "Surface", StripGeometry.Ribbon(spline, -half, half, RoadHeight), road.color);
+        Strip(parent, "Kerb Left", StripGeometry.Kerb(spline, -half - road.edgeWidth, -half, road.edgeHeight), road.edgeColor);
+        Strip(parent, "Kerb Right", StripGeometry.Kerb(spline, half, half + road.edgeWidth, road.edgeHeight), road.edgeColor);
+        var outer = half + road.edgeWidth;
+        Strip(parent, "Pavement Left", StripGeometry.Ribbon(spline, -outer - PavementWidth, -outer, RoadHeight), Pavement);
+        Strip(parent, "Pavement Right", StripGeometry.Ribbon(spline, outer, outer + PavementWidth, RoadHeight), Pavement);
+        Strip(parent, "Side Line Left", StripGeometry.Ribbon(spline, -half + 0.4f, -half + 0.65f, PaintHeight), PaintWhite);
+        Strip(parent, "Side Line Right", StripGeometry.Ribbon(spline, half - 0.65f, half - 0.4f, PaintHeight), PaintWhite);
+        Strip(parent, "Centre Dashes", StripGeometry.Dashes(spline, 0.18f, PaintHeight), road.lineColor);
+    }
+
+    private static void SceneryPiece(SceneObject parent, SceneryData piece, int index)
+    {
+        var o = Child(parent, piece.kind + " " + index);
+        o.transform.position = piece.position;
+        o.transform.rotation = MathEx.Euler(0f, piece.rotationY, 0f);
+        var s = piece.size;
+        switch (piece.kind)
+        {
+            case SceneryKind.Block:
+                {
+                    var body = Part(o, "Body", MeshFactory.Box(s), piece.color, new Vector3(0, s.Y * 0.5f, 0));
+                    body.AddComponent<BoxCollider>().size = s;
+                    var roof = Shade(piece.color, 0.78f);
+                    Part(o, "Roof", MeshFactory.Box(s.X * 0.9f, 0.5f, s.Z * 0.9f), roof, new Vector3(0, s.Y + 0.25f, 0));
+                    Part(o, "Roof Unit", MeshFactory.Box(s.X * 0.25f, 1.4f, s.Z * 0.2f), Shade(piece.color, 1.15f), new Vector3(s.X * 0.2f, s.Y + 1.2f, -s.Z * 0.15f));
+                    break;
+                }
+            case SceneryKind.Tree:
+                {
+                    Part(o, "Trunk", MeshFactory.Cylinder(s.X * 0.08f, s.Y * 0.45f, 10), new Color(0.42f, 0.3f, 0.2f), new Vector3(0, s.Y * 0.225f, 0));
+                    var crown = Part(o, "Crown", MeshFactory.Sphere(s.X * 0.5f, 14, 10), piece.color, new Vector3(0, s.Y * 0.62f, 0));
+                    crown.transform.localScale = new Vector3(1f, s.Y / s.X * 0.55f, 1f);
+                    break;
+                }
+            default:
+                {
+                    Part(o, "Pole", MeshFactory.Cylinder(s.X * 0.5f, s.Y, 8), piece.color, new Vector3(0, s.Y * 0.5f, 0));
+                    Part(o, "Head", MeshFactory.Box(s.X * 3f, s.X * 1.2f, s.X * 5f), new Color(1f, 0.95f, 0.75f), new Vector3(0, s.Y, 0));
+                    break;
+                }
+        }
+    }
+
+    private static Color Shade(Color c, float f) => new(MathF.Min(1f, c.r * f), MathF.Min(1f, c.g * f), MathF.Min(1f, c.b * f), c.a);
+
+    private static SceneObject Child(SceneObject parent, string name)
+    {
+        var o = new SceneObject(name);
+        o.transform.SetParent(parent.transform, false);
+        return o;
+    }
+
+    private static SceneObject Part(SceneObject parent, string name, Mesh mesh, Color color, Vector3 localPosition)
+    {
+        var o = Child(parent, name);
+        o.transform.localPosition = localPosition;
+        Render(o, mesh, color);
+        return o;
+    }
+
+    private static void Strip(SceneObject parent, string name, MeshData data, Color color) =>
+        Render(Child(parent, name), data.ToMesh(name), color);
+
+    private static void Render(SceneObject o, Mesh mesh, Color color)
+    {
+        o.AddComponent<MeshFilter>().sharedMesh = mesh;
+        o.AddComponent<MeshRenderer>().sharedMaterial = new Material { name = o.name, color = color };
+    }
+}
