@@ -6,6 +6,30 @@ public class Database : BaseDatabase
     /// <summary>The data version this build writes.</summary>
     public const int CURRENT_DATA_VERSION = 100;
 
+    /// <summary>
+    /// A session on a level chosen at launch reads the save but never writes it: no first-run
+    /// defaults, no migration, no level-up. Any other run loads as usual.
+    /// </summary>
+    protected override void Awake()
+    {
+        if (app.TryGetSystem<GameLaunchOptions>() is not { level: not null })
+        {
+            base.Awake();
+            return;
+        }
+        log.Info("[Database::Awake] Level chosen at launch: the save is read and not written.");
+        try
+        {
+            var stored = Enumerable.Range(0, saveData.Length).Any(i => File.Exists(pathOf(i)));
+            if (stored) loadGame();
+            else foreach (var asset in saveData) asset.reset();
+        }
+        catch (SaveFileException e)
+        {
+            log.Error(e.Message);
+        }
+    }
+
     public override DataSO getDatabaseSO() =>
         saveData.Length > 0 && saveData[0] is DataSO record
             ? record

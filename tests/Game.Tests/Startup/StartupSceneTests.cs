@@ -35,8 +35,16 @@ public class StartupSceneTests : IDisposable
             "[Database::Awake] Database is working on Device Mode.",
             "[DataSO::reset]",
             "[ApplicationInitializer::Awake] SingletonDontDestroy object initialized.",
+            "[GameDataManager::Awake] SingletonDontDestroy object initialized.",
+            "[GameManager::Awake] BaseSingleton object initialized.",
+            "[LevelManager::Awake] BaseSingleton object initialized.",
+            "[ConfigManager::Awake] BaseSingleton object initialized.",
+            "[TutorialManager::Awake] BaseSingleton object initialized.",
+            "[MouseActionController::Awake] SingletonDontDestroy object initialized.",
+            "[CameraAimController::Awake] BaseSingleton object initialized.",
             "Loaded scene: Startup mode: Single",
             "[ApplicationInitializer::applicationDidStart]",
+            "[LevelManager::createLevel] level 0: entry 0 of 2, level_01 Harbour Road",
         }, messages);
         Assert.Equal(SaveEnvelope.Write("{\"level\":0,\"version\":100,\"firstLaunchTime\":0,\"initialPlayTime\":0,\"disableAds\":false,\"disableHaptic\":false,\"sound\":true}"),
             File.ReadAllBytes(SaveRig.PathOf(_dir.path, "DataSO_0.sdata")));

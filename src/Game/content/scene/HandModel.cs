@@ -21,22 +21,23 @@ public static class HandModel
         model.transform.SetParent(pivot.transform, false);
         // Tipped up and turned a little, so the back of the hand faces the camera as it reaches out.
         model.transform.localRotation = MathEx.Euler(-38f, 0f, -12f);
-        model.transform.localScale = new Vector3(0.55f);
+        model.transform.localScale = new Vector3(0.62f);
 
         var skin = new Material { name = "Skin", color = Skin };
         var nail = new Material { name = "Nail", color = Nail };
-        Part(model, "Palm", MeshFactory.Box(2.1f, 0.7f, 2.3f), skin, new Vector3(0, 0, 0), Quaternion.Identity);
-        Part(model, "Wrist", MeshFactory.Cylinder(0.8f, 1.6f, 16), skin, new Vector3(0, -0.05f, -1.6f), MathEx.Euler(90, 0, 0));
+        var palm = Part(model, "Palm", MeshFactory.Sphere(1f, 24, 16), skin, Vector3.Zero, Quaternion.Identity);
+        palm.transform.localScale = new Vector3(1.15f, 0.42f, 1.3f);
+        Part(model, "Wrist", MeshFactory.Capsule(0.62f, 2.8f, 16, 6), skin, new Vector3(0, -0.05f, -1.9f), MathEx.Euler(90, 0, 0));
 
-        float[] xs = [-0.78f, -0.26f, 0.26f, 0.78f];
-        float[] lengths = [1.05f, 1.35f, 1.45f, 1.25f];
+        float[] xs = [-0.72f, -0.24f, 0.24f, 0.7f];
+        float[] lengths = [1.5f, 1.85f, 1.95f, 1.7f];
         for (var i = 0; i < 4; i++)
         {
-            var finger = Finger(model, "Finger " + (i + 1), new Vector3(xs[i], 0.05f, 1.15f), lengths[i], 0.27f, skin, nail);
-            finger.transform.localRotation = MathEx.Euler(12f, (i - 1.5f) * 4f, 0f);
+            var finger = Finger(model, "Finger " + (i + 1), new Vector3(xs[i], 0.04f, 1.0f), lengths[i], 0.25f, skin, nail);
+            finger.transform.localRotation = MathEx.Euler(14f, (i - 1.5f) * 5f, 0f);
         }
-        var thumb = Finger(model, "Thumb", new Vector3(-1.1f, -0.05f, 0.1f), 1.05f, 0.31f, skin, nail);
-        thumb.transform.localRotation = MathEx.Euler(8f, -48f, 0f);
+        var thumb = Finger(model, "Thumb", new Vector3(-0.95f, -0.08f, -0.15f), 1.45f, 0.29f, skin, nail);
+        thumb.transform.localRotation = MathEx.Euler(10f, -52f, 20f);
         return pivot;
     }
 
@@ -58,7 +59,7 @@ public static class HandModel
         return root;
     }
 
-    private static void Part(SceneObject parent, string name, Mesh mesh, Material material, Vector3 localPosition, Quaternion localRotation)
+    private static SceneObject Part(SceneObject parent, string name, Mesh mesh, Material material, Vector3 localPosition, Quaternion localRotation)
     {
         var o = new SceneObject(name);
         o.transform.SetParent(parent.transform, false);
@@ -66,5 +67,6 @@ public static class HandModel
         o.transform.localRotation = localRotation;
         o.AddComponent<MeshFilter>().sharedMesh = mesh;
         o.AddComponent<MeshRenderer>().sharedMaterial = material;
+        return o;
     }
 }
