@@ -119,13 +119,14 @@ public static class Launcher
         return null;
     }
 
-    /// <summary>Null when every shipped level file reads; otherwise the first file's one-line fault.</summary>
+    /// <summary>Null when there are level files and every one reads; otherwise the one-line fault.</summary>
     public static string? LevelProblem(App app)
     {
         try
         {
-            LevelLibrary.For(app);
-            return null;
+            return LevelLibrary.For(app).levelCount > 0
+                ? null
+                : "no level files (*.json) in " + app.resources.ContentFile(LevelLibrary.Folder);
         }
         catch (LevelFileException e)
         {

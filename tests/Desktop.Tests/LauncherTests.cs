@@ -30,6 +30,25 @@ public class LauncherTests : IDisposable
     }
 
     [Fact]
+    public void ABrokenLevelFileIsReportedAsOneLineBeforeTheGameStarts()
+    {
+        var app = AppWithScenes("Startup");
+        Assert.Null(Launcher.LevelProblem(app));
+
+        var broken = new App(new AppOptions { inMemoryStorage = true });
+        Directory.CreateDirectory(Path.Combine(_folder, "levels"));
+        File.WriteAllText(Path.Combine(_folder, "levels", "level_01.json"), "{ \"name\": \"x\", \"ground\": { \"size\": [1, 1] } }");
+        broken.resources.contentRoot = _folder;
+        Assert.Equal("level file level_01.json: (top level): missing \"road\"", Launcher.LevelProblem(broken));
+    }
+
+    [Theory]
+    [InlineData("Startup", 540, 960)]
+    [InlineData("showcase", 1280, 720)]
+    public void TheGameOpensAPortraitWindowAndTheShowcaseALandscapeOne(string scene, int width, int height) =>
+        Assert.Equal((width, height), SceneCatalog.WindowSize(scene));
+
+    [Fact]
     public void AnUnknownSceneNameListsTheKnownOnes()
     {
         var app = AppWithScenes("Startup", "showcase");
