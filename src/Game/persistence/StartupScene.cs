@@ -53,6 +53,7 @@ public static class StartupScene
         var aim = new SceneObject(app, "CameraAimController").AddComponent<CameraAimController>();
         var view = GameView.Build(aim.speed);
         aim.handAimPoint = view.handPivot;
+        aim.camVFX = view.aimEffect;
         AimMarker.Build();
         if (launch?.autoplay == true) new SceneObject(app, "AutoPlayer").AddComponent<AutoPlayer>();
     }

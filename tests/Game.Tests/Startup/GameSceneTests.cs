@@ -81,6 +81,7 @@ public class GameSceneTests : IDisposable
         Assert.InRange(marker.aimScreenPosition.Y, 560f, 640f);
         var expected = Vector3.Normalize(aim.position - cam.ScreenPointToRay(marker.aimScreenPosition).origin);
         Assert.True(Vector3.Dot(hand.forward, expected) > 0.999f);
+        Assert.True(Vector3.Dot(CameraAimController.instance.camVFX!.transform.forward, -expected) > 0.999f);
     }
 
     [Fact]

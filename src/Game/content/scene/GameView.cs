@@ -15,7 +15,28 @@ public static class GameView
     /// <summary>Distance of the aim plane in front of the camera.</summary>
     public const float AimDistance = 40f;
 
-    public sealed record Parts(Camera camera, SceneObject aimPoint, SceneObject handPivot);
+    public sealed record Parts(Camera camera, SceneObject aimPoint, SceneObject handPivot, ParticleSystem aimEffect);
+
+    /// <summary>The camera aim effect: a soft glow of sparks, idle until the hand's idle state places and starts it.</summary>
+    private static ParticleSystem AimEffect()
+    {
+        var o = new SceneObject("Camera Aim Effect");
+        var ps = o.AddComponent<ParticleSystem>();
+        ps.main.playOnAwake = false;
+        ps.main.startLifetime = new MinMax(0.3f, 0.6f);
+        ps.main.startSpeed = new MinMax(0.5f, 1.5f);
+        ps.main.startSize = new MinMax(0.3f, 0.6f);
+        ps.main.startColor = new Color(1f, 0.75f, 0.35f);
+        ps.main.simulationSpace = ParticleSystemSimulationSpace.World;
+        ps.emission.rateOverTime = 40f;
+        ps.shape.shapeType = ParticleSystemShapeType.Cone;
+        ps.shape.angle = 20f;
+        ps.shape.radius = 0.3f;
+        var m = new Material(Shaders.Particles) { name = "Aim Effect", mainTexture = BuiltinTextures.softDot };
+        m.SetFloat("_Additive", 1f);
+        ps.material = m;
+        return ps;
+    }
 
     public static Parts Build(float aimSpeed, float portraitAspect = 9f / 16f)
     {
@@ -47,6 +68,6 @@ public static class GameView
         aimPoint.AddComponent<AimTargetPoint>();
 
         var hand = HandModel.Build(camObject.transform, new Vector3(1.2f, -5.2f, 11f));
-        return new Parts(camera, aimPoint, hand);
+        return new Parts(camera, aimPoint, hand, AimEffect());
     }
 }

@@ -13,7 +13,7 @@ public class CameraAimController : BaseSingleton<CameraAimController>
 
     private float _speed = 50f;
     private SceneObject? _handAimPoint;
-    private SceneObject? _camVFX;
+    private ParticleSystem? _camVFX;
     private SceneObject? _aimTransform;
     private AimHandler? _aimHandler;
     private Vector2 _firstTouchPos;
@@ -26,7 +26,7 @@ public class CameraAimController : BaseSingleton<CameraAimController>
     public SceneObject? handAimPoint { get => _handAimPoint; set => _handAimPoint = value; }
 
     /// <summary>The camera aim effect; placed and started by the hand's idle state, turned here.</summary>
-    public SceneObject? camVFX { get => _camVFX; set => _camVFX = value; }
+    public ParticleSystem? camVFX { get => _camVFX; set => _camVFX = value; }
 
     public bool touchBegan => _touchBegan;
 
