@@ -154,6 +154,23 @@ public class AimTests
     }
 
     [Fact]
+    public void AFocusAfterTwoEmptyOutsInARowIsNotPulledByTheEarlierOne()
+    {
+        var rig = new Rig();
+        rig.marker.focusingEffect(0f, null);
+        rig.marker.unfocusingEffect();
+        rig.t.Step();
+        // Released in the frame after the aim left: a second empty-out from where the first had got to.
+        rig.marker.unfocusingEffect();
+        rig.t.Step(2);
+        rig.marker.focusingEffect(1f, null);
+        rig.t.Step();
+        Assert.Equal(1f / 60f, rig.fill.fillAmount, 5);
+        rig.t.Step(20);
+        Assert.Equal(1f / 60f, rig.fill.fillAmount, 5);
+    }
+
+    [Fact]
     public void AHalfFillEmptiesInATenthAndAnEmptyOneAtOnce()
     {
         var rig = new Rig();

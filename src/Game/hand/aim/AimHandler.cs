@@ -58,12 +58,18 @@ public class AimHandler : Behaviour
         if (onCompleted is not null && _filledAimImage.fillAmount == 1f) onCompleted();
     }
 
-    /// <summary>Runs the fill back to empty, 0.2 s for a full fill and proportionally less for a partial one.</summary>
+    /// <summary>
+    /// Runs the fill back to empty, 0.2 s for a full fill and proportionally less for a partial
+    /// one; an empty-out already running gives way to this one.
+    /// </summary>
     public void unfocusingEffect()
     {
         if (_filledAimImage is null) return;
         var image = _filledAimImage;
         var from = image.fillAmount;
+        // An earlier empty-out left running would keep writing its own values over a later focus
+        // that starts again from 0, and finish the grab early.
+        _filledTweener?.Kill();
         _filledTweener = Tweens.For(this).To(() => image.fillAmount, v => image.fillAmount = v, 0f, from * EmptyOutSecondsPerFill).SetFrom(from);
     }
 
