@@ -39,16 +39,20 @@ public class LevelProgressionTests : IDisposable
         Assert.Throws<ArgumentOutOfRangeException>(() => list.getLevelItemBy(-5));
     }
 
-    [Fact]
-    public void AFailedLookupStopsTheStartBeforeTheAnnouncementAndTheHint()
+    [Theory]
+    [InlineData(0, 0, "the level list is empty")]
+    [InlineData(3, -1, "index -1 is outside 0 to 2")]
+    public void AFailedLookupStopsTheStartBeforeTheAnnouncementAndTheHint(int levelCount, int storedLevel, string logged)
     {
-        var rig = new LevelRig(levelCount: 0);
+        var rig = new LevelRig(levelCount);
+        rig.record.level = storedLevel;
         rig.t.Step(6 * 60);
         Assert.Empty(rig.LevelsInScene());
+        Assert.Null(rig.levels.currentLevelItemObject);
         Assert.Empty(rig.heard);
         Assert.False(rig.holdPanel.activeSelf);
         Assert.True(rig.tutorials.isAvailable(TutorialType.HoldAndRelease));
-        Assert.True(rig.t.log.Contains("the level list is empty", LogLevel.Error));
+        Assert.True(rig.t.log.Contains(logged, LogLevel.Error));
     }
 
     [Fact]

@@ -43,6 +43,20 @@ public class GameSceneTests : IDisposable
     }
 
     [Fact]
+    public void ReloadingAfterAWinBuildsTheNextLevelAndStartsAgainAtTheGuards()
+    {
+        var t = Launch();
+        t.Step(2);
+        GameManager.instance!.gameState = GameState.END_GAME_SUCCESS;
+        t.app.scenes.LoadScene(0);
+        t.Step(2);
+        Assert.Contains("[LevelManager::createLevel] level 1: entry 1 of 2, level_02 Canyon Pass", t.log.Messages);
+        Assert.Equal("Level Canyon Pass", Assert.Single(t.app.FindObjectsOfType<LevelItemObject>()).name);
+        Assert.Equal(GameState.TARGET_GUARDS, GameManager.instance!.gameState);
+        Assert.Equal(1, GameDataManager.instance!.level);
+    }
+
+    [Fact]
     public void AChosenLevelIsPlayedAndNothingIsWrittenToTheSave()
     {
         var t = Launch(new GameLaunchOptions { level = 1 });
