@@ -265,7 +265,8 @@ internal sealed class Lifecycle
     /// <summary>Tears down an object and its subtree at once: OnDisable, then OnDestroy, children first.</summary>
     internal void DestroyObject(SceneObject obj)
     {
-        if (obj.isDestroyed) return;
+        // A teardown hook that destroys an object already going down (itself, its parent) is a no-op.
+        if (obj.isDestroyed || obj._tearingDown) return;
         Kill(obj);
         var parent = obj.transform.parent;
         if (parent is not null) parent.RemoveChildEntry(obj.transform);
@@ -275,6 +276,8 @@ internal sealed class Lifecycle
 
     private void Kill(SceneObject obj)
     {
+        if (obj._tearingDown) return;
+        obj._tearingDown = true;
         var children = obj.transform.children;
         for (var i = children.Count - 1; i >= 0; i--)
             if (i < children.Count) Kill(children[i].sceneObject);
@@ -287,12 +290,18 @@ internal sealed class Lifecycle
         for (var i = comps.Count - 1; i >= 0; i--)
         {
             if (i >= comps.Count || comps[i] is not Behaviour b || b.isDestroyed) continue;
-            if (b._awoken)
-            {
-                try { b.OnDestroy(); }
-                catch (Exception e) { ReportHookException(b, "OnDestroy", e); }
-            }
+            RunOnDestroy(b);
         }
+    }
+
+    /// <summary>OnDestroy once, and only for a behaviour that had its Awake.</summary>
+    private void RunOnDestroy(Behaviour b)
+    {
+        if (b._destroyHookRun) return;
+        b._destroyHookRun = true;
+        if (!b._awoken) return;
+        try { b.OnDestroy(); }
+        catch (Exception e) { ReportHookException(b, "OnDestroy", e); }
     }
 
     private static void MarkDestroyed(SceneObject obj)
@@ -309,12 +318,10 @@ internal sealed class Lifecycle
             throw new InvalidOperationException($"[Destroy] the transform of {component.name} cannot be destroyed; destroy the object instead.");
         if (component is Behaviour b)
         {
+            if (b._destroyHookRun) return;
             GoDead(b);
-            if (b._awoken)
-            {
-                try { b.OnDestroy(); }
-                catch (Exception e) { ReportHookException(b, "OnDestroy", e); }
-            }
+            RunOnDestroy(b);
+            if (component.isDestroyed) return;
         }
         component.sceneObject.RemoveComponentEntry(component);
         component.MarkDestroyed();

@@ -15,6 +15,7 @@ public abstract class Behaviour : Component
     internal bool _started;
     internal bool _live; // OnEnable has run and OnDisable has not
     internal bool _startQueued;
+    internal bool _destroyHookRun;
     internal int _updateSlot = -1, _fixedSlot = -1, _lateSlot = -1;
     internal HookMask _hooks;
 

@@ -9,6 +9,8 @@ public sealed class SceneLoader
 {
     public const string PersistentSceneName = "DontDestroyOnLoad";
 
+    private const int MaxUnloadPasses = 8;
+
     private readonly App _app;
     private readonly List<SceneDefinition> _build = new();
     private readonly List<Scene> _loaded = new();
@@ -180,7 +182,17 @@ public sealed class SceneLoader
     private void Unload(Scene scene)
     {
         if (!_loaded.Remove(scene)) return;
-        foreach (var root in scene.roots.ToArray()) _app.lifecycle.DestroyObject(root);
+        // An OnDestroy may make objects, and they land in this scene while it is still the
+        // active one; they go with it, or they would run on in a scene nobody can reach.
+        for (var pass = 0; scene.rootCount > 0; pass++)
+        {
+            if (pass == MaxUnloadPasses)
+            {
+                _app.log.Error("[SceneLoader] unloading {0}: OnDestroy hooks kept making objects; {1} left behind.", scene.name, scene.rootCount);
+                break;
+            }
+            foreach (var root in scene.roots.ToArray()) _app.lifecycle.DestroyObject(root);
+        }
         scene.isLoaded = false;
         if (ReferenceEquals(_active, scene)) _active = _loaded.Count > 0 ? _loaded[^1] : null;
         sceneUnloaded?.Invoke(scene);

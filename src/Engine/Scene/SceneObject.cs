@@ -12,6 +12,7 @@ public sealed class SceneObject : EngineObject
     private bool _activeInHierarchy;
     private int _layer;
     internal Scene? _scene;
+    internal bool _tearingDown; // set while its teardown hooks run
 
     public App app { get; }
     public Transform transform { get; }

@@ -17,6 +17,7 @@ public sealed class Preferences
     private readonly string? _path;
     private readonly Log _log;
     private bool _dirty;
+    private bool _failing;
 
     internal Preferences(string? folder, Log log)
     {
@@ -83,10 +84,13 @@ public sealed class Preferences
         {
             AtomicFile.WriteAllText(_path, obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
             _dirty = false;
+            _failing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error("[Preferences::Save] could not write {0}: {1}", _path, e.Message);
+            // Retried every frame; said once per run of failures so the log does not grow each frame.
+            if (!_failing) _log.Error("[Preferences::Save] could not write {0}: {1}", _path, e.Message);
+            _failing = true;
         }
     }
 

@@ -175,6 +175,32 @@ public class LifecycleInHookTests
         Assert.False(EngineObject.IsAlive(other));
     }
 
+    [Theory]
+    [InlineData("own object")]
+    [InlineData("parent")]
+    [InlineData("itself")]
+    public void DestroyingWhatIsAlreadyGoingDownFromOnDestroyTearsDownOnce(string what)
+    {
+        var w = new World();
+        var parent = w.Make("p");
+        var child = w.Make("c");
+        child.transform.SetParent(parent.transform, false);
+        child.destroy = self =>
+        {
+            EngineObject doomed = what switch { "own object" => self.sceneObject, "parent" => parent.sceneObject, _ => self };
+            SceneObject.DestroyImmediate(doomed);
+        };
+        w.t.Step();
+        w.Take();
+        SceneObject.DestroyImmediate(what == "itself" ? child : parent.sceneObject);
+        var expected = what == "itself"
+            ? new[] { "c.OnDisable", "c.OnDestroy" }
+            : new[] { "c.OnDisable", "c.OnDestroy", "p.OnDisable", "p.OnDestroy" };
+        Assert.Equal(expected, w.Take());
+        Assert.False(EngineObject.IsAlive(child));
+        Assert.Equal(what != "itself", parent.sceneObject == null);
+    }
+
     [Fact]
     public void DeactivatingInOnEnableLeavesTheBehaviourOffTheFrame()
     {

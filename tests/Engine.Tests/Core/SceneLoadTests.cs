@@ -94,4 +94,33 @@ public class SceneLoadTests
         t.app.scenes.LoadSceneNow("level");
         Assert.False(EngineObject.IsAlive(child));
     }
+
+    private sealed class Debris : Behaviour
+    {
+        public static int updates;
+        public bool spawnOnDestroy;
+        protected internal override void Update() => updates++;
+        protected internal override void OnDestroy()
+        {
+            if (spawnOnDestroy) new SceneObject("debris").AddComponent<Debris>();
+        }
+    }
+
+    [Theory]
+    [InlineData("single load")]
+    [InlineData("unload")]
+    public void ObjectsMadeByOnDestroyWhileASceneGoesGoWithIt(string how)
+    {
+        var t = WithScenes();
+        t.app.scenes.Register("wreck", _ => new SceneObject("car").AddComponent<Debris>().spawnOnDestroy = true);
+        var wreck = t.app.scenes.LoadSceneNow("wreck");
+        t.Step();
+        if (how == "single load") t.app.scenes.LoadSceneNow("level");
+        else t.app.scenes.UnloadSceneAsync(wreck);
+        Debris.updates = 0;
+        t.Step(3);
+        Assert.Equal(0, Debris.updates);
+        Assert.Null(t.app.FindObjectOfType<Debris>(includeInactive: true));
+        Assert.Equal(0, wreck.rootCount);
+    }
 }

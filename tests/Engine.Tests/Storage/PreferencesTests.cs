@@ -90,4 +90,22 @@ public class PreferencesTests
         }
         Assert.Equal(new[] { Preferences.FileName }, folder.Names());
     }
+
+    [Fact]
+    public void AFailingSaveIsReportedOnceKeptPendingAndWrittenWhenItCan()
+    {
+        using var folder = new TempFolder();
+        var file = folder.File(Preferences.FileName);
+        Directory.CreateDirectory(file); // a folder where the file should go: every write fails
+        var t = new TestApp(folder.path);
+        t.app.prefs.SetInt("level", 2);
+        t.Step(30);
+        var error = Assert.Single(t.log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains(file, error.Message);
+
+        Directory.Delete(file);
+        t.Step();
+        Assert.Equal(2, new TestApp(folder.path).app.prefs.GetInt("level"));
+        Assert.Equal(new[] { Preferences.FileName }, folder.Names());
+    }
 }
