@@ -89,12 +89,15 @@ public abstract class BaseDatabase : SingletonDontDestroy<BaseDatabase>
 
     /// <summary>Overwrites every asset that has a file; resets (and saves) all when none has.</summary>
     /// <exception cref="SaveFileException">
-    /// A file is damaged; the assets after it keep their values. A copy of the file is kept beside
-    /// it, so a later save cannot take away the only copy of what was stored.
+    /// A file is damaged (the first one, when several are; the others are logged). Its asset keeps
+    /// its values and nothing is reset. The other assets are still loaded, so a later save writes
+    /// back what their good files held; a copy of each damaged file is kept beside it, so a later
+    /// save cannot take away the only copy of what was stored.
     /// </exception>
     public void loadGame()
     {
         var loaded = 0;
+        SaveFileException? damaged = null;
         for (var i = 0; i < _saveData.Length; i++)
         {
             var path = pathOf(i);
@@ -102,13 +105,16 @@ public abstract class BaseDatabase : SingletonDontDestroy<BaseDatabase>
             try
             {
                 overwrite(_saveData[i], readRecord(path, "loadGame"), path, "loadGame");
+                loaded++;
             }
             catch (SaveFileException e)
             {
-                throw KeepAside(e);
+                var kept = KeepAside(e);
+                if (damaged is null) damaged = kept;
+                else log.Error(kept.Message);
             }
-            loaded++;
         }
+        if (damaged is not null) throw damaged;
         if (loaded == 0) reset();
     }
 
@@ -181,7 +187,16 @@ public abstract class BaseDatabase : SingletonDontDestroy<BaseDatabase>
             }
         }
         _migrationManager?.release();
-        loadGame();
+        try
+        {
+            loadGame();
+        }
+        catch (SaveFileException e)
+        {
+            // The version must still be raised and saved: left behind, the next start would run
+            // the steps a second time over files they already changed.
+            log.Error(e.Message);
+        }
         setDBVersion(target);
         saveGame();
         log.Info("[Database::migrateDB] Total {0} files are updated!", _saveData.Length);

@@ -53,7 +53,8 @@ public class DamagedSaveFileTests
 
         var t = new TestApp(dir.path);
         var record = SaveRig.Record();
-        SaveRig.Open(t, [record, new ExtraSO()]);
+        var extra = new ExtraSO();
+        var db = SaveRig.Open(t, [record, extra]);
         t.Step(3);
 
         Assert.Equal(extraBefore, File.ReadAllBytes(SaveRig.PathOf(dir.path, "ExtraSO_1.sdata")));
@@ -67,6 +68,11 @@ public class DamagedSaveFileTests
             Assert.EndsWith("; a copy is kept as DataSO_0.sdata.damaged", error.Message);
             Assert.Equal(0, record.level);
         }
+
+        // The asset after the damaged one was still loaded, so a save writes back what its file held.
+        Assert.Equal("kept", extra.notes);
+        db.saveGame();
+        Assert.Equal(extraBefore, File.ReadAllBytes(SaveRig.PathOf(dir.path, "ExtraSO_1.sdata")));
     }
 
     private static bool Readable(byte[] bytes)

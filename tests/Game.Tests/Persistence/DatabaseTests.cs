@@ -89,6 +89,32 @@ public class DatabaseTests : IDisposable
     }
 
     [Fact]
+    public void ADamagedFileDuringMigrationStillRaisesTheVersionSoTheStepsRunOnlyOnce()
+    {
+        SaveRig.WriteRecord(Folder, "DataSO_0.sdata", "{\"level\":1,\"version\":1015}");
+        var extraPath = SaveRig.PathOf(Folder, "ExtraSO_1.sdata");
+        File.WriteAllBytes(extraPath, [1, 2, 3]);
+        lock (SaveStep.s_seen) SaveStep.s_seen.Clear();
+        var t = new TestApp(Folder);
+        var record = SaveRig.Record(1030);
+        SaveRig.Open(t, [record, new ExtraSO()], SaveRig.Steps());
+
+        Assert.Equal((22, 1030), (record.level, record.version));
+        Assert.Contains("\"level\":22,\"version\":1030", SaveRig.ReadRecord(Folder, "DataSO_0.sdata"));
+        Assert.Equal(new byte[] { 1, 2, 3 }, File.ReadAllBytes(extraPath + BaseDatabase.DamagedSuffix));
+        Assert.Contains(t.log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("[Database::loadGame] " + extraPath + ": "));
+        Assert.Contains("[Database::migrateDB] Total 2 files are updated!", t.log.Messages);
+
+        var again = new TestApp(Folder);
+        var reopened = SaveRig.Record(1030);
+        SaveRig.Open(again, [reopened, new ExtraSO()], SaveRig.Steps());
+        Assert.Contains("[Database::versionCheck] Version: '1030' Version(Major 3 Digits): '1'", again.log.Messages);
+        Assert.Equal(22, reopened.level);
+        // The damaged file never reached the steps, and the second launch ran none.
+        lock (SaveStep.s_seen) Assert.Equal(new[] { "V102@DataSO", "V103@DataSO" }, SaveStep.s_seen);
+    }
+
+    [Fact]
     public void AnEmptyRecordFileCountsAsAFirstInstallationAndStopsTheLoadWithoutWriting()
     {
         Directory.CreateDirectory(Path.Combine(Folder, "savedata"));
