@@ -154,7 +154,8 @@ public sealed class NavAgent : Behaviour
         }
         var accel = MathF.Max(0f, acceleration);
         var target = isStopped ? 0f : MathF.Max(0f, speed);
-        if (autoBraking) target = MathF.Min(target, MathF.Sqrt(2f * accel * toStop));
+        // The fastest speed from which this step and a full brake after it still end at the stop.
+        if (autoBraking) target = MathF.Min(target, accel * (MathF.Sqrt(dt * dt + 2f * toStop / MathF.Max(accel, MathEx.Epsilon)) - dt));
         _speed = MathEx.MoveTowards(_speed, target, accel * dt);
         var step = _speed * dt;
         var arriving = step >= toStop;
