@@ -60,14 +60,14 @@ internal sealed class NavSearch
             int x = i % w, z = i / w;
             bool l = _surface.Walkable(x - 1, z), r = _surface.Walkable(x + 1, z);
             bool d = _surface.Walkable(x, z - 1), u = _surface.Walkable(x, z + 1);
-            if (l) Relax(i, i - 1, 1f, gx, gz);
-            if (r) Relax(i, i + 1, 1f, gx, gz);
-            if (d) Relax(i, i - w, 1f, gx, gz);
-            if (u) Relax(i, i + w, 1f, gx, gz);
-            if (l && d && _surface.Walkable(x - 1, z - 1)) Relax(i, i - w - 1, Diagonal, gx, gz);
-            if (r && d && _surface.Walkable(x + 1, z - 1)) Relax(i, i - w + 1, Diagonal, gx, gz);
-            if (l && u && _surface.Walkable(x - 1, z + 1)) Relax(i, i + w - 1, Diagonal, gx, gz);
-            if (r && u && _surface.Walkable(x + 1, z + 1)) Relax(i, i + w + 1, Diagonal, gx, gz);
+            if (l) Relax(i, i - 1, x - 1, z, 1f, gx, gz);
+            if (r) Relax(i, i + 1, x + 1, z, 1f, gx, gz);
+            if (d) Relax(i, i - w, x, z - 1, 1f, gx, gz);
+            if (u) Relax(i, i + w, x, z + 1, 1f, gx, gz);
+            if (l && d && _surface.Walkable(x - 1, z - 1)) Relax(i, i - w - 1, x - 1, z - 1, Diagonal, gx, gz);
+            if (r && d && _surface.Walkable(x + 1, z - 1)) Relax(i, i - w + 1, x + 1, z - 1, Diagonal, gx, gz);
+            if (l && u && _surface.Walkable(x - 1, z + 1)) Relax(i, i + w - 1, x - 1, z + 1, Diagonal, gx, gz);
+            if (r && u && _surface.Walkable(x + 1, z + 1)) Relax(i, i + w + 1, x + 1, z + 1, Diagonal, gx, gz);
         }
         lastVisited = visited;
         if (!found) return false;
@@ -87,20 +87,19 @@ internal sealed class NavSearch
         _heapIndex[i] = -2; // seen, not yet in the heap
     }
 
-    private void Relax(int from, int to, float cost, int gx, int gz)
+    private void Relax(int from, int to, int tx, int tz, float cost, int gx, int gz)
     {
         var g = _g[from] + cost;
-        var w = _surface.width;
         if (_stamp[to] == _generation)
         {
             if (_heapIndex[to] == -1 || g >= _g[to]) return;
             _g[to] = g;
             _parent[to] = from;
-            _open.Decrease(to, g + Heuristic(to % w, to / w, gx, gz));
+            _open.Decrease(to, g + Heuristic(tx, tz, gx, gz));
             return;
         }
         Touch(to, g, from);
-        _open.Push(to, g + Heuristic(to % w, to / w, gx, gz));
+        _open.Push(to, g + Heuristic(tx, tz, gx, gz));
     }
 
     // Octile distance, nudged up a little so that among equal paths the one nearer the goal wins.
@@ -111,15 +110,23 @@ internal sealed class NavSearch
         return h * 1.001f;
     }
 
-    // String pulling: from each kept corner, go on to the farthest path point still in straight sight.
+    // String pulling: from each kept corner, go on to the farthest turn of the cell path still in
+    // straight sight. Only the cells next to the ends and those where the path changes direction
+    // are tried: between two of them the path is one straight run of cell centres (or one step
+    // from an end point), always clear, so every corner kept is in sight of the one before.
     private void Smooth(Vector3 from, Vector3 to, NavPath path)
     {
         path.Add(from);
         var anchor = from;
-        var last = _cells.Count - 1;
         var previous = from;
+        var last = _cells.Count - 1;
         for (var k = 1; k <= last; k++)
         {
+            if (k > 1 && k < last - 1)
+            {
+                int a = _cells[k] - _cells[k - 1], b = _cells[k + 1] - _cells[k];
+                if (a == b) continue;
+            }
             var point = k == last ? to : _surface.CellCenter(_cells[k]);
             if (!_surface.LineClear(anchor.X, anchor.Z, point.X, point.Z))
             {
