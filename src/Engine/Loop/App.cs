@@ -40,6 +40,7 @@ public sealed class App
     public Input input { get; } = new();
     public Screen screen { get; } = new();
     public DeviceInfo device { get; } = new();
+    public PlatformServices platform { get; } = new();
     public SceneLoader scenes { get; }
     public RoutineScheduler routines { get; }
     public Storage storage { get; }

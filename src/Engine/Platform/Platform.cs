@@ -1,0 +1,14 @@
+namespace Engine;
+
+public enum RuntimePlatform { Desktop, Android, IPhone }
+
+/// <summary>What the running platform offers beyond the screen: its kind, the Java bridge and the haptics plug-in.</summary>
+public sealed class PlatformServices
+{
+    public RuntimePlatform platform { get; set; } = RuntimePlatform.Desktop;
+    public IJavaBridge javaBridge { get; set; } = new UnavailableJavaBridge();
+    public IIosHapticsPlugin iosHaptics { get; set; } = new NoIosHaptics();
+
+    public bool isAndroid => platform == RuntimePlatform.Android;
+    public bool isIOS => platform == RuntimePlatform.IPhone;
+}
