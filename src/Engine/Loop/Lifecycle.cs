@@ -246,11 +246,15 @@ internal sealed class Lifecycle
         {
             try
             {
-                for (; i < n; i++)
+                // The handler reads i, which pins it to the stack; counting with j keeps the
+                // loop's index in a register and only stores i for the handler.
+                for (var j = i; j < n; j++)
                 {
-                    var b = list.items[i];
+                    i = j;
+                    var b = list.items[j];
                     if (b is not null) THook.Call(b);
                 }
+                i = n;
             }
             catch (Exception e)
             {

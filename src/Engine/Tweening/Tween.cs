@@ -285,9 +285,14 @@ public abstract class Tween
         }
     }
 
+    // The null test stays outside the guarded call so it inlines: most tweens have no callbacks.
     internal void Invoke(Action? callback, string what)
     {
-        if (callback is null) return;
+        if (callback is not null) InvokeGuarded(callback, what);
+    }
+
+    private void InvokeGuarded(Action callback, string what)
+    {
         try { callback(); }
         catch (Exception e) { _system.ReportFailure(this, what, e); }
     }

@@ -53,11 +53,16 @@ internal sealed class TweenContext
             }
         }
 
+        // Nothing is written back until the first dead tween: a steady pass only reads.
         var w = 0;
         for (var r = 0; r < _running.Count; r++)
         {
             var t = _running[r];
-            if (t.isActive && ReferenceEquals(t._context, this)) _running[w++] = t;
+            if (t.isActive && ReferenceEquals(t._context, this))
+            {
+                if (w != r) _running[w] = t;
+                w++;
+            }
             else if (ReferenceEquals(t._runningIn, this)) t._runningIn = null;
         }
         _running.RemoveRange(w, _running.Count - w);

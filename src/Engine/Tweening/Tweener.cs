@@ -130,7 +130,13 @@ internal sealed class ColorTweener(TweenSystem system, Func<Color> getter, Actio
 internal sealed class QuaternionTweener(TweenSystem system, Func<Quaternion> getter, Action<Quaternion> setter, Quaternion end, float duration)
     : Tweener<Quaternion>(system, getter, setter, end, duration)
 {
-    private protected override Quaternion Interpolate(Quaternion a, Quaternion b, float t) => Quaternion.Normalize(Quaternion.Slerp(a, b, t));
+    private SlerpArc _arc;
+
+    private protected override Quaternion Interpolate(Quaternion a, Quaternion b, float t)
+    {
+        if (!_arc.Joins(a, b)) _arc = new SlerpArc(a, b);
+        return Quaternion.Normalize(_arc.At(a, b, t));
+    }
 
     /// <summary>A relative rotation turns the start by <paramref name="b"/> in its own frame.</summary>
     private protected override Quaternion Add(Quaternion a, Quaternion b) => Quaternion.Normalize(a * b);
