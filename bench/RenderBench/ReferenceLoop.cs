@@ -8,17 +8,22 @@ namespace RenderBench;
 
 /// <summary>
 /// The same primitives drawn straight with Raylib: the same mesh data and lit shader, the same
-/// lights, camera-facing line quads with a scrolling texture, and billboards for 500 particles
-/// simulated in plain arrays. No scene graph, components or engine frame.
+/// lights, camera-facing line quads with a scrolling texture, billboards for 500 particles
+/// simulated in plain arrays, and the bench UI from its element list. No scene graph,
+/// components or engine frame.
 /// </summary>
 internal static unsafe class ReferenceLoop
 {
-    public static List<double> Run(int frames, int warmup, bool antialiasing)
+    /// <summary>The GL renderer the last run drew with.</summary>
+    public static string? renderer { get; private set; }
+
+    /// <summary>Frame times after the warm-up, and whether the window was multisampled.</summary>
+    public static (List<double> samples, bool multisampled) Run(int frames, int warmup, bool? antialiasing, bool ui)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(antialiasing ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(BenchLayout.Width, BenchLayout.Height, "reference");
+        var multisampled = RaylibWindow.Open(BenchLayout.Width, BenchLayout.Height, "reference", antialiasing);
         Raylib.SetTargetFPS(0);
+        renderer = GraphicsInfo.Renderer();
         var shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
         var material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
@@ -29,6 +34,7 @@ internal static unsafe class ReferenceLoop
         Vector4[] colors = [new(0.9f, 0.4f, 0.3f, 1), new(0.3f, 0.6f, 0.95f, 1), new(0.4f, 0.85f, 0.45f, 1), new(0.85f, 0.55f, 0.95f, 1)];
         var stripes = Load(Engine.BuiltinTextures.stripes);
         var dot = Load(Engine.BuiltinTextures.softDot);
+        var overlay = ui ? new ReferenceUi(Load) : null;
         var camera = new Camera3D(BenchLayout.CameraPosition, BenchLayout.CameraTarget, Vector3.UnitY, BenchLayout.FieldOfView, CameraProjection.Perspective);
 
         var angles = new float[BenchLayout.Meshes];
@@ -38,7 +44,7 @@ internal static unsafe class ReferenceLoop
         var rng = new Random(1);
         for (var i = 0; i < pAge.Length; i++) pAge[i] = (float)rng.NextDouble();
         var points = new Vector3[BenchLayout.LinePoints];
-        var samples = new List<double>();
+        var samples = new List<double>(frames);
         var clock = Stopwatch.StartNew();
         double last = 0;
         float time = 0;
@@ -100,18 +106,26 @@ internal static unsafe class ReferenceLoop
             Rlgl.EnableBackfaceCulling();
             Rlgl.EnableDepthMask();
             Raylib.EndMode3D();
+            if (overlay is not null)
+            {
+                Rlgl.DisableBackfaceCulling();
+                overlay.Draw(time);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableBackfaceCulling();
+            }
             Raylib.EndDrawing();
 
             var now = clock.Elapsed.TotalMilliseconds;
             if (f > warmup) samples.Add(now - last);
             last = now;
         }
+        overlay?.Dispose();
         foreach (var m in meshes) Raylib.UnloadMesh(m);
         Raylib.UnloadTexture(stripes);
         Raylib.UnloadTexture(dot);
         Raylib.UnloadShader(shader);
         Raylib.CloseWindow();
-        return samples;
+        return (samples, multisampled);
     }
 
     private static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, float ua, float ub)
