@@ -4,10 +4,11 @@ using RenderBench;
 
 // Frame time of the engine's window drawing against a plain Raylib loop drawing the same
 // primitives, in the same process: reference, engine, reference again.
-// Usage: RenderBench [--msaa on|off|auto] [--no-ui] [frames] [warm-up frames] [screenshot of the engine's last frame]
+// Usage: RenderBench [--msaa on|off|auto] [--no-ui] [--instanced-reference] [frames] [warm-up frames] [screenshot of the engine's last frame; the first reference run's goes beside it]
 // Multisampling defaults to the window's own choice (auto: off on a software GL renderer).
 bool? antialiasing = null;
 var ui = true;
+var instanced = false;
 var rest = new List<string>();
 for (var i = 0; i < args.Length; i++)
 {
@@ -24,6 +25,9 @@ for (var i = 0; i < args.Length; i++)
             break;
         case "--no-msaa":
             antialiasing = false;
+            break;
+        case "--instanced-reference":
+            instanced = true;
             break;
         case "--no-ui":
             ui = false;
@@ -44,11 +48,13 @@ if (!WindowHost.DisplayAvailable())
 // Three windows one after another: without a connection held across, the X server may be
 // resetting (its last client gone) just when the next one opens.
 using var display = DisplayProbe.HoldDisplay();
-var (reference1, referenceMsaa) = ReferenceLoop.Run(frames, warmup, antialiasing, ui);
+var screenshot = rest.Count > 2 ? rest[2] : null;
+var (reference1, referenceMsaa) = ReferenceLoop.Run(frames, warmup, antialiasing, ui, instanced,
+    screenshot is null ? null : Path.ChangeExtension(screenshot, null) + "-reference.png");
 
 var app = new App(new AppOptions { inMemoryStorage = true });
 app.log.AddSink(new ConsoleLogSink());
-var host = new WindowHost(app, new WindowOptions { width = BenchLayout.Width, height = BenchLayout.Height, frames = frames + warmup + 2, screenshotPath = rest.Count > 2 ? rest[2] : null, antialiasing = antialiasing });
+var host = new WindowHost(app, new WindowOptions { width = BenchLayout.Width, height = BenchLayout.Height, frames = frames + warmup + 2, screenshotPath = screenshot, antialiasing = antialiasing });
 // Every pass the backend installs is part of the measured frame.
 RaylibPasses.InstallAll(host, app);
 FrameTimer timer;
@@ -60,7 +66,7 @@ using (app.BeginBuild())
 host.Run();
 var engine = timer.samples;
 
-var (reference2, _) = ReferenceLoop.Run(frames, warmup, antialiasing, ui);
+var (reference2, _) = ReferenceLoop.Run(frames, warmup, antialiasing, ui, instanced);
 var reference = reference1.Concat(reference2).ToList();
 
 static string Describe(List<double> s) =>
@@ -75,7 +81,7 @@ static double Percentile(List<double> s, double p)
 var uiText = ui ? $"a UI of {BenchUi.ImageCount} images and {BenchUi.TextCount} texts" : "no UI";
 Console.WriteLine($"scene: {BenchLayout.Meshes} lit meshes, {BenchLayout.Lines} animated lines, {BenchLayout.Particles} particles, {uiText}, {BenchLayout.Width}x{BenchLayout.Height}");
 Console.WriteLine($"GL renderer: {GraphicsInfoLine()}; 4x MSAA reference {(referenceMsaa ? "on" : "off")}, engine {(host.multisampled ? "on" : "off")}");
-Console.WriteLine($"reference (plain Raylib): {Describe(reference)} ({reference1.Count} + {reference2.Count})");
+Console.WriteLine($"reference (plain Raylib, {(instanced ? "one instanced call per mesh kind" : "one call per mesh")}): {Describe(reference)} ({reference1.Count} + {reference2.Count})");
 Console.WriteLine($"engine:                   {Describe(engine)}");
 Console.WriteLine($"engine allocations: {timer.allocatedBytes / (double)Math.Max(1, engine.Count):0.0} bytes per frame on the main thread, {timer.framesAllocating} of {engine.Count} frames allocated");
 Console.WriteLine($"ratio engine/reference (mean): {engine.Average() / reference.Average():0.000}");

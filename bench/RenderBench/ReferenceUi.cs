@@ -53,7 +53,8 @@ internal sealed unsafe class ReferenceUi : IDisposable
                     Raylib.DrawRectangleRec(r, tint);
                     break;
                 case UiKind.Textured:
-                    Raylib.DrawTexturePro(_checker, new Rectangle(0, 0, _checker.Width, _checker.Height), r, Vector2.Zero, 0f, tint);
+                    // Rows are stored bottom first, as in the engine: a negative height draws them upright.
+                    Raylib.DrawTexturePro(_checker, new Rectangle(0, 0, _checker.Width, -_checker.Height), r, Vector2.Zero, 0f, tint);
                     break;
                 case UiKind.FillHorizontal:
                     Raylib.DrawRectangleRec(r with { Width = r.Width * BenchUi.Fill(time, e.phase) }, tint);
