@@ -30,7 +30,7 @@ public static unsafe class GraphicsInfo
          renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase) ||
          renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase) ||
          renderer.Contains("SwiftShader", StringComparison.OrdinalIgnoreCase) ||
-         renderer.Contains("Software Rasterizer", StringComparison.OrdinalIgnoreCase));
+         renderer.Contains("software", StringComparison.OrdinalIgnoreCase));
 
     private static string[] LibraryNames() =>
         OperatingSystem.IsWindows() ? ["opengl32.dll"]

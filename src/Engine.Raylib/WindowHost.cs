@@ -114,6 +114,8 @@ public sealed class WindowHost : IFrameSystem
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException("no display could be opened (DISPLAY=" + Environment.GetEnvironmentVariable("DISPLAY") + "); run with --headless or under xvfb-run");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (_options.antialiasing is null && !multisampled)
+            _app.log.Info("[WindowHost] software GL renderer ({0}): drawing without multisampling", GraphicsInfo.Renderer() ?? "unknown");
         _appliedVSync = _app.time.vSyncCount > 0 ? 1 : 0;
     }
 
