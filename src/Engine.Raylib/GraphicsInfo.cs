@@ -10,16 +10,29 @@ public static unsafe class GraphicsInfo
 {
     private const uint GlRenderer = 0x1F01;
 
+    private const uint GlSamples = 0x80A9;
+
     /// <summary>The GL renderer of the current context (for example "llvmpipe (LLVM 15.0.7, 256 bits)"), or null when it cannot be read.</summary>
     public static string? Renderer()
     {
+        if (Export("glGetString") is not { } fn) return null;
+        var s = ((delegate* unmanaged<uint, byte*>)fn)(GlRenderer);
+        return s is null ? null : Marshal.PtrToStringUTF8((nint)s);
+    }
+
+    /// <summary>Samples per pixel of the window's framebuffer (0 when not multisampled, -1 when it cannot be read).</summary>
+    public static int Samples()
+    {
+        if (Export("glGetIntegerv") is not { } fn) return -1;
+        var n = -1;
+        ((delegate* unmanaged<uint, int*, void>)fn)(GlSamples, &n);
+        return n;
+    }
+
+    private static nint? Export(string function)
+    {
         foreach (var name in LibraryNames())
-        {
-            if (!NativeLibrary.TryLoad(name, out var lib)) continue;
-            if (!NativeLibrary.TryGetExport(lib, "glGetString", out var fn)) continue;
-            var s = ((delegate* unmanaged<uint, byte*>)fn)(GlRenderer);
-            return s is null ? null : Marshal.PtrToStringUTF8((nint)s);
-        }
+            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, function, out var fn)) return fn;
         return null;
     }
 
