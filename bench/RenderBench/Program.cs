@@ -4,11 +4,12 @@ using RenderBench;
 
 // Frame time of the engine's window drawing against a plain Raylib loop drawing the same
 // primitives, in the same process: reference, engine, reference again.
-// Usage: RenderBench [--msaa on|off|auto] [--no-ui] [--instanced-reference] [frames] [warm-up frames] [screenshot of the engine's last frame; the first reference run's goes beside it]
+// Usage: RenderBench [--msaa on|off|auto] [--no-ui] [--instanced-reference] [--headless] [frames] [warm-up frames] [screenshot of the engine's last frame; the first reference run's goes beside it]
 // Multisampling defaults to the window's own choice (auto: off on a software GL renderer).
 bool? antialiasing = null;
 var ui = true;
 var instanced = false;
+var headless = false;
 var rest = new List<string>();
 for (var i = 0; i < args.Length; i++)
 {
@@ -29,6 +30,9 @@ for (var i = 0; i < args.Length; i++)
         case "--instanced-reference":
             instanced = true;
             break;
+        case "--headless":
+            headless = true;
+            break;
         case "--no-ui":
             ui = false;
             break;
@@ -39,6 +43,11 @@ for (var i = 0; i < args.Length; i++)
 }
 var frames = rest.Count > 0 ? int.Parse(rest[0]) : 600;
 var warmup = rest.Count > 1 ? int.Parse(rest[1]) : 120;
+if (headless)
+{
+    HeadlessRun.Run(frames, warmup, ui);
+    return 0;
+}
 if (!WindowHost.DisplayAvailable())
 {
     Console.Error.WriteLine("RenderBench needs a display; run it under xvfb-run.");
