@@ -30,9 +30,10 @@ internal sealed class Wave : Behaviour
 internal sealed class FrameTimer : Behaviour
 {
     public int warmup;
-    public readonly List<double> samples = new();
+    public List<double> samples = new();
     public long allocatedBytes;
-    private long _allocAtWarmup;
+    public int framesAllocating;
+    private long _allocAtWarmup, _prevAlloc;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private double _last;
     private int _frames;
@@ -40,11 +41,14 @@ internal sealed class FrameTimer : Behaviour
     protected override void Update()
     {
         var now = _clock.Elapsed.TotalMilliseconds;
-        if (_frames == warmup) _allocAtWarmup = GC.GetAllocatedBytesForCurrentThread();
+        if (_frames == warmup) _prevAlloc = _allocAtWarmup = GC.GetAllocatedBytesForCurrentThread();
         if (_frames++ > warmup)
         {
             samples.Add(now - _last);
-            allocatedBytes = GC.GetAllocatedBytesForCurrentThread() - _allocAtWarmup;
+            var nowAlloc = GC.GetAllocatedBytesForCurrentThread();
+            if (nowAlloc != _prevAlloc) framesAllocating++;
+            _prevAlloc = nowAlloc;
+            allocatedBytes = nowAlloc - _allocAtWarmup;
         }
         _last = now;
     }
@@ -53,7 +57,7 @@ internal sealed class FrameTimer : Behaviour
 /// <summary>The bench scene built from engine components.</summary>
 internal static class EngineScene
 {
-    public static FrameTimer Build(App app, int warmup)
+    public static FrameTimer Build(App app, int warmup, int frames)
     {
         RenderRegistry.Of(app).ambientLight = new Color(0.3f, 0.32f, 0.38f);
         var camObj = new SceneObject(app, "Main Camera") { tag = Camera.MainCameraTag };
@@ -64,6 +68,8 @@ internal static class EngineScene
         cam.backgroundColor = new Color(0.1f, 0.11f, 0.14f);
         var timer = camObj.AddComponent<FrameTimer>();
         timer.warmup = warmup;
+        // Sized up front, so growing the list is not counted as the engine's allocation.
+        timer.samples = new List<double>(frames + 4);
 
         var sun = new SceneObject(app, "Sun");
         sun.transform.rotation = MathEx.LookRotation(BenchLayout.SunDirection);

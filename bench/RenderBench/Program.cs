@@ -4,30 +4,78 @@ using RenderBench;
 
 // Frame time of the engine's window drawing against a plain Raylib loop drawing the same
 // primitives, in the same process: reference, engine, reference again.
-// Usage: RenderBench [--no-msaa] [frames] [warm-up frames] [screenshot of the engine's last frame]
-var antialiasing = !args.Contains("--no-msaa");
-args = args.Where(a => a != "--no-msaa").ToArray();
-var frames = args.Length > 0 ? int.Parse(args[0]) : 600;
-var warmup = args.Length > 1 ? int.Parse(args[1]) : 120;
+// Usage: RenderBench [--msaa on|off|auto] [--no-ui] [--instanced-reference] [--headless] [frames] [warm-up frames] [screenshot of the engine's last frame; the first reference run's goes beside it]
+// Multisampling defaults to the window's own choice (auto: off on a software GL renderer).
+bool? antialiasing = null;
+var ui = true;
+var instanced = false;
+var headless = false;
+var rest = new List<string>();
+for (var i = 0; i < args.Length; i++)
+{
+    switch (args[i])
+    {
+        case "--msaa" when i + 1 < args.Length:
+            antialiasing = args[++i] switch
+            {
+                "on" => true,
+                "off" => false,
+                "auto" => null,
+                var v => throw new ArgumentException($"--msaa takes on, off or auto, not '{v}'"),
+            };
+            break;
+        case "--no-msaa":
+            antialiasing = false;
+            break;
+        case "--instanced-reference":
+            instanced = true;
+            break;
+        case "--headless":
+            headless = true;
+            break;
+        case "--no-ui":
+            ui = false;
+            break;
+        default:
+            rest.Add(args[i]);
+            break;
+    }
+}
+var frames = rest.Count > 0 ? int.Parse(rest[0]) : 600;
+var warmup = rest.Count > 1 ? int.Parse(rest[1]) : 120;
+if (headless)
+{
+    HeadlessRun.Run(frames, warmup, ui);
+    return 0;
+}
 if (!WindowHost.DisplayAvailable())
 {
     Console.Error.WriteLine("RenderBench needs a display; run it under xvfb-run.");
     return 1;
 }
 
-var reference1 = ReferenceLoop.Run(frames, warmup, antialiasing);
+// Three windows one after another: without a connection held across, the X server may be
+// resetting (its last client gone) just when the next one opens.
+using var display = DisplayProbe.HoldDisplay();
+var screenshot = rest.Count > 2 ? rest[2] : null;
+var (reference1, referenceMsaa) = ReferenceLoop.Run(frames, warmup, antialiasing, ui, instanced,
+    screenshot is null ? null : Path.ChangeExtension(screenshot, null) + "-reference.png");
 
 var app = new App(new AppOptions { inMemoryStorage = true });
 app.log.AddSink(new ConsoleLogSink());
-var host = new WindowHost(app, new WindowOptions { width = BenchLayout.Width, height = BenchLayout.Height, frames = frames + warmup + 2, screenshotPath = args.Length > 2 ? args[2] : null, antialiasing = antialiasing });
-// Every pass the backend installs (the UI pass too, once it is there) is part of the measured frame.
+var host = new WindowHost(app, new WindowOptions { width = BenchLayout.Width, height = BenchLayout.Height, frames = frames + warmup + 2, screenshotPath = screenshot, antialiasing = antialiasing });
+// Every pass the backend installs is part of the measured frame.
 RaylibPasses.InstallAll(host, app);
 FrameTimer timer;
-using (app.BeginBuild()) timer = EngineScene.Build(app, warmup);
+using (app.BeginBuild())
+{
+    timer = EngineScene.Build(app, warmup, frames);
+    if (ui) EngineUi.Build(app);
+}
 host.Run();
 var engine = timer.samples;
 
-var reference2 = ReferenceLoop.Run(frames, warmup, antialiasing);
+var (reference2, _) = ReferenceLoop.Run(frames, warmup, antialiasing, ui, instanced);
 var reference = reference1.Concat(reference2).ToList();
 
 static string Describe(List<double> s) =>
@@ -39,10 +87,14 @@ static double Percentile(List<double> s, double p)
     return sorted[Math.Clamp((int)(p * sorted.Length), 0, sorted.Length - 1)];
 }
 
-Console.WriteLine($"scene: {BenchLayout.Meshes} lit meshes, {BenchLayout.Lines} animated lines, {BenchLayout.Particles} particles, {BenchLayout.Width}x{BenchLayout.Height}, 4x MSAA {(antialiasing ? "on" : "off")}");
-Console.WriteLine($"reference (plain Raylib): {Describe(reference)}");
+var uiText = ui ? $"a UI of {BenchUi.ImageCount} images and {BenchUi.TextCount} texts" : "no UI";
+Console.WriteLine($"scene: {BenchLayout.Meshes} lit meshes, {BenchLayout.Lines} animated lines, {BenchLayout.Particles} particles, {uiText}, {BenchLayout.Width}x{BenchLayout.Height}");
+Console.WriteLine($"GL renderer: {GraphicsInfoLine()}; 4x MSAA reference {(referenceMsaa ? "on" : "off")}, engine {(host.multisampled ? "on" : "off")}");
+Console.WriteLine($"reference (plain Raylib, {(instanced ? "one instanced call per mesh kind" : "one call per mesh")}): {Describe(reference)} ({reference1.Count} + {reference2.Count})");
 Console.WriteLine($"engine:                   {Describe(engine)}");
-Console.WriteLine($"engine allocations: {timer.allocatedBytes / (double)Math.Max(1, engine.Count):0} bytes per frame on the main thread");
+Console.WriteLine($"engine allocations: {timer.allocatedBytes / (double)Math.Max(1, engine.Count):0.0} bytes per frame on the main thread, {timer.framesAllocating} of {engine.Count} frames allocated");
 Console.WriteLine($"ratio engine/reference (mean): {engine.Average() / reference.Average():0.000}");
 Console.WriteLine($"ratio engine/reference (median): {Median(engine) / Median(reference):0.000}");
 return 0;
+
+static string GraphicsInfoLine() => ReferenceLoop.renderer ?? "unknown";

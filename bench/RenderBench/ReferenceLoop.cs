@@ -8,27 +8,40 @@ namespace RenderBench;
 
 /// <summary>
 /// The same primitives drawn straight with Raylib: the same mesh data and lit shader, the same
-/// lights, camera-facing line quads with a scrolling texture, and billboards for 500 particles
-/// simulated in plain arrays. No scene graph, components or engine frame.
+/// lights, camera-facing line quads with a scrolling texture, billboards for 500 particles
+/// simulated in plain arrays, and the bench UI from its element list. No scene graph,
+/// components or engine frame.
 /// </summary>
 internal static unsafe class ReferenceLoop
 {
-    public static List<double> Run(int frames, int warmup, bool antialiasing)
+    /// <summary>The GL renderer the last run drew with.</summary>
+    public static string? renderer { get; private set; }
+
+    /// <summary>Frame times after the warm-up, and whether the window was multisampled.</summary>
+    /// <param name="instanced">Draw the meshes of each kind in one instanced call, as the engine batches them, in place of one call per mesh.</param>
+    public static (List<double> samples, bool multisampled) Run(int frames, int warmup, bool? antialiasing, bool ui, bool instanced, string? screenshotPath = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(antialiasing ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(BenchLayout.Width, BenchLayout.Height, "reference");
+        var multisampled = RaylibWindow.Open(BenchLayout.Width, BenchLayout.Height, "reference", antialiasing);
         Raylib.SetTargetFPS(0);
+        renderer = GraphicsInfo.Renderer();
         var shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
         var material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
         int baseColor = Raylib.GetShaderLocation(shader, "baseColor"), uv = Raylib.GetShaderLocation(shader, "uvTransform");
         SetLights(shader);
+        var instancedShader = Raylib.LoadShaderFromMemory(ShaderSources.LitInstancedVertex, ShaderSources.LitFragment);
+        instancedShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(instancedShader, "instanceTransform");
+        var instancedMaterial = Raylib.LoadMaterialDefault();
+        instancedMaterial.Shader = instancedShader;
+        SetLights(instancedShader);
+        var batch = new Matrix4x4[(BenchLayout.Meshes + 3) / 4];
         var sources = BenchLayout.MakeMeshes();
         var meshes = sources.Select(Upload).ToArray();
         Vector4[] colors = [new(0.9f, 0.4f, 0.3f, 1), new(0.3f, 0.6f, 0.95f, 1), new(0.4f, 0.85f, 0.45f, 1), new(0.85f, 0.55f, 0.95f, 1)];
         var stripes = Load(Engine.BuiltinTextures.stripes);
         var dot = Load(Engine.BuiltinTextures.softDot);
+        var overlay = ui ? new ReferenceUi(Load) : null;
         var camera = new Camera3D(BenchLayout.CameraPosition, BenchLayout.CameraTarget, Vector3.UnitY, BenchLayout.FieldOfView, CameraProjection.Perspective);
 
         var angles = new float[BenchLayout.Meshes];
@@ -38,7 +51,7 @@ internal static unsafe class ReferenceLoop
         var rng = new Random(1);
         for (var i = 0; i < pAge.Length; i++) pAge[i] = (float)rng.NextDouble();
         var points = new Vector3[BenchLayout.LinePoints];
-        var samples = new List<double>();
+        var samples = new List<double>(frames);
         var clock = Stopwatch.StartNew();
         double last = 0;
         float time = 0;
@@ -62,13 +75,27 @@ internal static unsafe class ReferenceLoop
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Raylib_cs.Color(25, 28, 36, 255));
             Raylib.BeginMode3D(camera);
-            Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "viewPos"), camera.Position, ShaderUniformDataType.Vec3);
-            for (var i = 0; i < BenchLayout.Meshes; i++)
+            if (instanced)
             {
-                var model = Matrix4x4.CreateRotationY(angles[i] * MathF.PI / 180f) * Matrix4x4.CreateTranslation(BenchLayout.MeshPosition(i));
-                Raylib.SetShaderValue(shader, baseColor, colors[i % 4], ShaderUniformDataType.Vec4);
-                Raylib.SetShaderValue(shader, uv, new Vector4(1, 1, 0, 0), ShaderUniformDataType.Vec4);
-                Raylib.DrawMesh(meshes[i % 4], material, Matrix4x4.Transpose(model));
+                Raylib.SetShaderValue(instancedShader, Raylib.GetShaderLocation(instancedShader, "viewPos"), camera.Position, ShaderUniformDataType.Vec3);
+                for (var k = 0; k < 4; k++)
+                {
+                    var n = 0;
+                    for (var i = k; i < BenchLayout.Meshes; i += 4) batch[n++] = Matrix4x4.Transpose(Model(angles, i));
+                    Raylib.SetShaderValue(instancedShader, Raylib.GetShaderLocation(instancedShader, "baseColor"), colors[k], ShaderUniformDataType.Vec4);
+                    Raylib.SetShaderValue(instancedShader, Raylib.GetShaderLocation(instancedShader, "uvTransform"), new Vector4(1, 1, 0, 0), ShaderUniformDataType.Vec4);
+                    fixed (Matrix4x4* m = batch) Raylib.DrawMeshInstanced(meshes[k], instancedMaterial, m, n);
+                }
+            }
+            else
+            {
+                Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "viewPos"), camera.Position, ShaderUniformDataType.Vec3);
+                for (var i = 0; i < BenchLayout.Meshes; i++)
+                {
+                    Raylib.SetShaderValue(shader, baseColor, colors[i % 4], ShaderUniformDataType.Vec4);
+                    Raylib.SetShaderValue(shader, uv, new Vector4(1, 1, 0, 0), ShaderUniformDataType.Vec4);
+                    Raylib.DrawMesh(meshes[i % 4], material, Matrix4x4.Transpose(Model(angles, i)));
+                }
             }
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
@@ -100,19 +127,40 @@ internal static unsafe class ReferenceLoop
             Rlgl.EnableBackfaceCulling();
             Rlgl.EnableDepthMask();
             Raylib.EndMode3D();
+            if (overlay is not null)
+            {
+                Rlgl.DisableBackfaceCulling();
+                overlay.Draw(time);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableBackfaceCulling();
+            }
+            if (screenshotPath is not null && f == frames + warmup - 1) Capture(screenshotPath);
             Raylib.EndDrawing();
 
             var now = clock.Elapsed.TotalMilliseconds;
             if (f > warmup) samples.Add(now - last);
             last = now;
         }
+        overlay?.Dispose();
         foreach (var m in meshes) Raylib.UnloadMesh(m);
         Raylib.UnloadTexture(stripes);
         Raylib.UnloadTexture(dot);
         Raylib.UnloadShader(shader);
+        Raylib.UnloadShader(instancedShader);
         Raylib.CloseWindow();
-        return samples;
+        return (samples, multisampled);
     }
+
+    private static void Capture(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+    }
+
+    private static Matrix4x4 Model(float[] angles, int i) =>
+        Matrix4x4.CreateRotationY(angles[i] * MathF.PI / 180f) * Matrix4x4.CreateTranslation(BenchLayout.MeshPosition(i));
 
     private static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, float ua, float ub)
     {
@@ -146,14 +194,11 @@ internal static unsafe class ReferenceLoop
         source.vertexSpan.CopyTo(m.VerticesAs<Vector3>());
         source.normalSpan.CopyTo(m.NormalsAs<Vector3>());
         source.uvSpan.CopyTo(m.TexCoordsAs<Vector2>());
+        // The engine's clockwise front faces, taken straight into raylib's right-handed space, come
+        // out mirrored and so counter-clockwise: GL's front faces, with no reordering.
         var idx = m.IndicesAs<ushort>();
         var tris = source.triangleSpan;
-        for (var i = 0; i < tris.Length; i += 3)
-        {
-            idx[i] = (ushort)tris[i];
-            idx[i + 1] = (ushort)tris[i + 2];
-            idx[i + 2] = (ushort)tris[i + 1];
-        }
+        for (var i = 0; i < tris.Length; i++) idx[i] = (ushort)tris[i];
         Raylib.UploadMesh(ref m, false);
         return m;
     }

@@ -38,4 +38,30 @@ public static unsafe class DisplayProbe
             close(display);
         }
     }
+
+    /// <summary>
+    /// Holds a connection to the X display until disposed (nothing elsewhere). An X server resets
+    /// when its last client leaves, Xvfb's does by default, and a window opened during the reset
+    /// fails; a process that closes one window and opens the next keeps this open in between.
+    /// </summary>
+    public static IDisposable HoldDisplay()
+    {
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !NativeLibrary.TryLoad("libX11.so.6", out var x11))
+            return new DisplayHold(0, 0);
+        var open = (delegate* unmanaged<nint, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay");
+        return new DisplayHold(open(0), NativeLibrary.GetExport(x11, "XCloseDisplay"));
+    }
+
+    private sealed class DisplayHold(nint display, nint close) : IDisposable
+    {
+        private nint _display = display;
+
+        public void Dispose()
+        {
+            if (_display == 0) return;
+            ((delegate* unmanaged<nint, int>)close)(_display);
+            _display = 0;
+        }
+    }
 }

@@ -5,8 +5,10 @@ public static class RaylibPasses
 {
     public static void InstallAll(WindowHost host, App app)
     {
-        host.AddPass(new Scene3DPass(app));
-        host.AddPass(new UiPass());
+        // One cache of GPU textures for both passes: a texture shown in the scene and on the UI is uploaded once.
+        var textures = new GpuTextures();
+        host.AddPass(new Scene3DPass(app, textures));
+        host.AddPass(new UiPass(textures));
         InstallAudio(app);
     }
 

@@ -15,8 +15,11 @@ public sealed record WindowOptions
     public int? frames { get; init; }
     public string? screenshotPath { get; init; }
 
-    /// <summary>Ask for 4x multisampling (smooth edges; costly on software GL).</summary>
-    public bool antialiasing { get; init; } = true;
+    /// <summary>
+    /// 4x multisampling (smooth edges). Null, the default, turns it on unless the GL renderer is a
+    /// software one (llvmpipe under Xvfb, for instance), where it costs about 40 % of the frame.
+    /// </summary>
+    public bool? antialiasing { get; init; }
 }
 
 /// <summary>
@@ -39,6 +42,9 @@ public sealed class WindowHost : IFrameSystem
     }
 
     public RColor clearColor { get; set; } = new(24, 26, 32, 255);
+
+    /// <summary>Whether the open window is multisampled (settled when it opens).</summary>
+    public bool multisampled { get; private set; }
 
     /// <summary>True once the screenshot asked for in the options has been written.</summary>
     public bool screenshotWritten { get; private set; }
@@ -104,14 +110,12 @@ public sealed class WindowHost : IFrameSystem
     {
         // Raylib reports a failed start as several warning lines; the caller gets one clear message instead.
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        var flags = ConfigFlags.ResizableWindow;
-        if (_options.antialiasing) flags |= ConfigFlags.Msaa4xHint;
-        if (_app.time.vSyncCount > 0) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.width, _options.height, _options.title ?? _app.productName);
+        multisampled = RaylibWindow.Open(_options.width, _options.height, _options.title ?? _app.productName, _options.antialiasing, _app.time.vSyncCount > 0);
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException("no display could be opened (DISPLAY=" + Environment.GetEnvironmentVariable("DISPLAY") + "); run with --headless or under xvfb-run");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (_options.antialiasing is null && !multisampled)
+            _app.log.Info("[WindowHost] software GL renderer ({0}): drawing without multisampling", GraphicsInfo.Renderer() ?? "unknown");
         _appliedVSync = _app.time.vSyncCount > 0 ? 1 : 0;
     }
 

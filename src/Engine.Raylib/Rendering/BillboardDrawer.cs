@@ -13,13 +13,13 @@ internal sealed class BillboardDrawer
     private const int QuadsMode = 0x0007;
     private const int FlushVertices = 8000;
 
-    private GpuResources _gpu = null!;
+    private GpuTextures _textures = null!;
     private Vector3[] _points = new Vector3[64];
     private float[] _lengths = new float[64];
     private uint _texture;
     private int _vertices;
 
-    public void Init(GpuResources gpu) => _gpu = gpu;
+    public void Init(GpuTextures textures) => _textures = textures;
 
     public void DrawLines(IReadOnlyList<LineRenderer> lines, Camera camera)
     {
@@ -129,7 +129,7 @@ internal sealed class BillboardDrawer
     private void Begin(Engine.Material? mat, Engine.Texture fallback)
     {
         Rlgl.SetBlendMode(mat is not null && mat.GetFloat("_Additive") >= 0.5f ? BlendMode.Additive : BlendMode.Alpha);
-        _texture = _gpu.GetTexture(mat?.mainTexture ?? fallback).Id;
+        _texture = _textures.GetTexture(mat?.mainTexture ?? fallback).Id;
         Rlgl.SetTexture(_texture);
         Rlgl.Begin(QuadsMode);
         _vertices = 0;

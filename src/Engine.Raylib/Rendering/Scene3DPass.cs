@@ -22,7 +22,8 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
     private readonly LitUniforms _litInstanced = new();
     private readonly InstanceGroups _groups = new();
     private readonly BillboardDrawer _billboards;
-    private GpuResources? _gpu;
+    private readonly GpuTextures _textures;
+    private GpuMeshes? _meshes;
     private Shader _litShader, _instancedShader, _outlineShader;
     private RMaterial _litMaterial, _instancedMaterial, _outlineMaterial;
     private int _outlineWidthLoc, _outlineColorLoc, _outlineVpLoc;
@@ -38,9 +39,13 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
             return s != 0 ? s : b.distance.CompareTo(a.distance);
         };
 
-    public Scene3DPass(App app)
+    public Scene3DPass(App app) : this(app, new GpuTextures()) { }
+
+    /// <summary>A pass drawing with the window's shared texture cache (the UI pass uses the same one).</summary>
+    internal Scene3DPass(App app, GpuTextures textures)
     {
         _app = app;
+        _textures = textures;
         _registry = RenderRegistry.Of(app);
         _registry.backend = this;
         _billboards = new BillboardDrawer();
@@ -51,7 +56,7 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
     /// <summary>Draw calls of meshes in the last frame (outlines included).</summary>
     public int meshDrawCalls { get; private set; }
 
-    private GpuResources gpu => _gpu ??= new GpuResources(_app.log);
+    private GpuMeshes meshes => _meshes ??= new GpuMeshes(_app.log);
 
     private void EnsureReady()
     {
@@ -73,7 +78,7 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
         _litMaterial.Shader = _litShader;
         _outlineMaterial = Raylib.LoadMaterialDefault();
         _outlineMaterial.Shader = _outlineShader;
-        _billboards.Init(gpu);
+        _billboards.Init(_textures);
     }
 
     private Shader LoadShader(string vs, string fs, string what)
@@ -87,7 +92,8 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
     public void Draw(App app)
     {
         EnsureReady();
-        gpu.BeginFrame();
+        meshes.BeginFrame();
+        _textures.BeginFrame(app.time.frameCount);
         meshDrawCalls = 0;
         _cameras.Clear();
         var cams = _registry.cameras;
@@ -115,7 +121,7 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
     private void RenderToTarget(Camera camera)
     {
         var rt = camera.targetTexture!;
-        var target = gpu.GetTarget(rt);
+        var target = _textures.GetTarget(rt);
         Raylib.BeginTextureMode(target);
         DrawCamera(camera);
         Raylib.EndTextureMode();
@@ -190,9 +196,9 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
 
     private void DrawSurface(Engine.Mesh mesh, Engine.Material mat, Matrix4x4 model, float time)
     {
-        if (!gpu.TryGetMesh(mesh, false, out var gm)) return;
+        if (!meshes.TryGetMesh(mesh, false, out var gm)) return;
         var tex = mat.mainTexture;
-        _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = tex is null ? gpu.GetTexture(BuiltinTextures.white) : gpu.GetTexture(tex);
+        _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.GetTexture(tex ?? BuiltinTextures.white);
         _lit.SetSurface(_litShader, mat, time);
         Raylib.DrawMesh(gm, _litMaterial, RaylibSpace.ToRaylib(model));
         meshDrawCalls++;
@@ -211,9 +217,9 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
                 DrawSurface(g.mesh, g.material, Matrix4x4.Transpose(g.transforms[0]), time);
                 continue;
             }
-            if (!gpu.TryGetMesh(g.mesh, false, out var gm)) continue;
+            if (!meshes.TryGetMesh(g.mesh, false, out var gm)) continue;
             var tex = g.material.mainTexture;
-            _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = tex is null ? gpu.GetTexture(BuiltinTextures.white) : gpu.GetTexture(tex);
+            _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.GetTexture(tex ?? BuiltinTextures.white);
             _litInstanced.SetSurface(_instancedShader, g.material, time);
             fixed (Matrix4x4* m = g.transforms) Raylib.DrawMeshInstanced(gm, _instancedMaterial, m, g.count);
             meshDrawCalls++;
@@ -226,7 +232,7 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
 
     private void DrawOutline(Engine.Mesh mesh, Engine.Material mat, Matrix4x4 model)
     {
-        if (!gpu.TryGetMesh(mesh, true, out var hull)) return;
+        if (!meshes.TryGetMesh(mesh, true, out var hull)) return;
         var width = mat.TryGetFloat("_OutlineWidth", out var w) ? w : 0.04f;
         Raylib.SetShaderValue(_outlineShader, _outlineWidthLoc, width, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_outlineShader, _outlineColorLoc, mat.GetColor("_OutlineColor").ToVector4(), ShaderUniformDataType.Vec4);

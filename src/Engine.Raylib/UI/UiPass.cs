@@ -13,8 +13,18 @@ public sealed class UiPass : IRaylibPass, IDisposable
     public const int Order = 1000;
 
     private readonly UIDrawList _list = new();
-    private readonly UiTextureCache _textures = new();
+    private readonly GpuTextures _textures;
+    private readonly bool _ownsTextures;
     private readonly UiFontCache _fonts = new();
+
+    public UiPass() : this(new GpuTextures(), ownsTextures: true) { }
+
+    /// <summary>A pass drawing with the window's shared texture cache (the 3D pass uses the same one).</summary>
+    internal UiPass(GpuTextures textures, bool ownsTextures = false)
+    {
+        _textures = textures;
+        _ownsTextures = ownsTextures;
+    }
 
     public int order => Order;
 
@@ -24,11 +34,14 @@ public sealed class UiPass : IRaylibPass, IDisposable
         if (ui is null) return;
         ui.BuildDrawList(_list);
         if (_list.commands.Count == 0) return;
+        _textures.BeginFrame(app.time.frameCount);
         float h = app.screen.height;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        foreach (var cmd in _list.commands)
+        var commands = _list.commands;
+        for (var i = 0; i < commands.Count; i++)
         {
+            var cmd = commands[i];
             if (cmd.kind == UIDrawKind.Triangles) DrawTriangles(cmd, h);
             else DrawText(cmd, h);
         }
@@ -38,7 +51,7 @@ public sealed class UiPass : IRaylibPass, IDisposable
 
     private void DrawTriangles(in UIDrawCommand cmd, float h)
     {
-        var tex = cmd.texture is null ? Rlgl.GetTextureIdDefault() : _textures.Get(cmd.texture);
+        var tex = cmd.texture is null ? Rlgl.GetTextureIdDefault() : _textures.GetTexture(cmd.texture).Id;
         // Raylib's own textured drawing path: quads, texture set before Begin. Each triangle is a
         // quad with its last corner repeated.
         Rlgl.CheckRenderBatchLimit(cmd.count / 3 * 4);
@@ -77,7 +90,7 @@ public sealed class UiPass : IRaylibPass, IDisposable
 
     public void Dispose()
     {
-        _textures.Dispose();
+        if (_ownsTextures) _textures.Dispose();
         _fonts.Dispose();
     }
 }

@@ -331,13 +331,21 @@ public sealed class App
     {
         if (isFocused == focused) return;
         isFocused = focused;
-        lifecycle.Broadcast(nameof(Behaviour.OnApplicationFocus), b => b.OnApplicationFocus(focused));
+        BroadcastFocus(focused);
     }
+
+    // Kept out of SetFocus and SetPaused: a captured argument's closure is made on entry to the
+    // method, so the unchanged calls a window host makes every frame would allocate as well.
+    private void BroadcastFocus(bool focused) =>
+        lifecycle.Broadcast(nameof(Behaviour.OnApplicationFocus), b => b.OnApplicationFocus(focused));
+
+    private void BroadcastPause(bool paused) =>
+        lifecycle.Broadcast(nameof(Behaviour.OnApplicationPause), b => b.OnApplicationPause(paused));
 
     public void SetPaused(bool paused)
     {
         if (isPaused == paused) return;
         isPaused = paused;
-        lifecycle.Broadcast(nameof(Behaviour.OnApplicationPause), b => b.OnApplicationPause(paused));
+        BroadcastPause(paused);
     }
 }

@@ -227,8 +227,9 @@ public sealed class RectTransform : Component
     {
         if (isDestroyed) return;
         Refresh();
-        foreach (var child in transform.children)
-            child.sceneObject.GetComponent<RectTransform>()?.RefreshTree();
+        var children = transform.children;
+        for (var i = 0; i < children.Count; i++)
+            children[i].sceneObject.GetComponent<RectTransform>()?.RefreshTree();
     }
 
     private void Changed()

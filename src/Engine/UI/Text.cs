@@ -13,6 +13,9 @@ public sealed class Text : Graphic
     private readonly TextGenerator _layoutGenerator = new();
     private string _text = "";
     private int _fontSize = 14;
+    private TextGenerationSettings? _drawSettings;
+    private string? _laidOutText;
+    private TextGenerationSettings? _laidOutSettings;
 
     public string text
     {
@@ -47,7 +50,7 @@ public sealed class Text : Graphic
     {
         get
         {
-            _generator.Populate(_text, GetGenerationSettings(rectTransform.rect.size));
+            LayOut(rectTransform.rect.size);
             return _generator;
         }
     }
@@ -83,13 +86,37 @@ public sealed class Text : Graphic
         if (local.width <= 0f || local.height <= 0f) return;
         var screen = rt.screenRect;
         var scale = screen.width / local.width;
-        _generator.Populate(_text, GetGenerationSettings(local.size));
+        LayOut(local.size);
         var start = list.glyphs.Count;
-        foreach (var g in _generator.glyphs)
+        var glyphs = _generator.glyphs;
+        for (var i = 0; i < glyphs.Count; i++)
         {
+            var g = glyphs[i];
             if (g.codepoint is ' ' or '\t') continue;
             list.glyphs.Add(new PlacedGlyph(g.codepoint, screen.xMin + g.x * scale, screen.yMin + g.top * scale));
         }
         list.AddText(this, font, _generator.fontSizeUsedForBestFit * scale, c, start);
+    }
+
+    /// <summary>Lays the text out into the drawing generator, unless the text and settings are those it holds already.</summary>
+    private void LayOut(Vector2 extents)
+    {
+        var settings = DrawSettings(extents);
+        if (ReferenceEquals(settings, _laidOutSettings) && ReferenceEquals(_text, _laidOutText)) return;
+        _generator.Populate(_text, settings);
+        _laidOutSettings = settings;
+        _laidOutText = _text;
+    }
+
+    /// <summary>The settings for drawing in <paramref name="extents"/>, the same instance while nothing in them changes.</summary>
+    private TextGenerationSettings DrawSettings(Vector2 extents)
+    {
+        var s = _drawSettings;
+        if (s is not null && s.generationExtents == extents && ReferenceEquals(s.font, font) && s.fontSize == _fontSize
+            && s.lineSpacing == lineSpacing && s.textAnchor == alignment && s.horizontalOverflow == horizontalOverflow
+            && s.verticalOverflow == verticalOverflow && s.resizeTextForBestFit == resizeTextForBestFit
+            && s.resizeTextMinSize == resizeTextMinSize && s.resizeTextMaxSize == resizeTextMaxSize)
+            return s;
+        return _drawSettings = GetGenerationSettings(extents);
     }
 }

@@ -13,6 +13,7 @@ public sealed class UISystem
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _sorted = new();
     private readonly List<Graphic> _graphics = new();
+    private List<Canvas>? _layoutScratch = new();
     private int _serial;
 
     private UISystem(App app)
@@ -48,17 +49,25 @@ public sealed class UISystem
 
     public void UpdateLayout()
     {
-        foreach (var c in SortedRootCanvases().ToArray())
+        // A copy, since a layout may enable or disable canvases; a nested call makes its own.
+        var list = _layoutScratch ?? new List<Canvas>();
+        _layoutScratch = null;
+        list.AddRange(SortedRootCanvases());
+        for (var i = 0; i < list.Count; i++)
         {
+            var c = list[i];
             try { c.UpdateLayout(); }
             catch (Exception e) { _app.log.Exception(e, "[UI] layout of canvas {0} failed: {1}", c.name, e.Message); }
         }
+        list.Clear();
+        _layoutScratch = list;
     }
 
     /// <summary>Every live graphic in drawing order (lowest first).</summary>
     public void CollectGraphics(List<Graphic> into)
     {
-        foreach (var c in SortedRootCanvases()) Collect(c.sceneObject, into);
+        var roots = SortedRootCanvases();
+        for (var i = 0; i < roots.Count; i++) Collect(roots[i].sceneObject, into);
     }
 
     private static void Collect(SceneObject o, List<Graphic> into)
@@ -78,8 +87,9 @@ public sealed class UISystem
         UpdateLayout();
         _graphics.Clear();
         CollectGraphics(_graphics);
-        foreach (var g in _graphics)
+        for (var i = 0; i < _graphics.Count; i++)
         {
+            var g = _graphics[i];
             var c = g.drawColor;
             if (c.a <= 0f) continue;
             try { g.Populate(list, c); }

@@ -74,4 +74,36 @@ public class TextTests
         }
         finally { File.Delete(path); }
     }
+
+    [Fact]
+    public void DrawnGlyphsFollowEveryChangeAfterTheLayoutIsReused()
+    {
+        var f = new UiFixture();
+        var o = f.Element("label", anchorMin: Vector2.Zero, size: new Vector2(400, 100), pos: new Vector2(200, 50));
+        var text = o.AddComponent<Text>();
+        text.text = "abc";
+        text.fontSize = 20;
+        var ui = UISystem.Of(f.t.app);
+        var list = new UIDrawList();
+        (int count, float firstX, float size) Draw()
+        {
+            ui.BuildDrawList(list);
+            var cmd = list.commands.Single(c => c.kind == UIDrawKind.Text);
+            return (cmd.count, list.glyphs[cmd.start].x, cmd.pixelSize);
+        }
+
+        var first = Draw();
+        Assert.Equal(first, Draw());
+        text.text = "abcdef";
+        Assert.Equal(6, Draw().count);
+        text.fontSize = 30;
+        Assert.Equal(30f, Draw().size, 3);
+        text.alignment = TextAnchor.UpperRight;
+        var right = Draw();
+        Assert.True(right.firstX > first.firstX + 100f);
+        RectTransform.Of(o).sizeDelta = new Vector2(600, 100); // right edge 100 further right
+        Assert.True(Draw().firstX > right.firstX + 50f);
+        text.text = "x y";
+        Assert.Equal(2, Draw().count);
+    }
 }

@@ -1,18 +1,16 @@
 using System.Numerics;
 using Raylib_cs;
 using EMesh = Engine.Mesh;
-using ETexture = Engine.Texture;
-using RImage = Raylib_cs.Image;
 using RMesh = Raylib_cs.Mesh;
 
 namespace Engine.RaylibBackend;
 
 /// <summary>
-/// GPU copies of engine meshes and textures, made on first draw and made again when the source's
-/// version changes. Copies not drawn for a while are freed, so meshes and textures built and
-/// dropped at run time do not pile up on the GPU.
+/// GPU copies of engine meshes (with a smooth-normal hull for outlines when asked), made on first
+/// draw and made again when the mesh's version changes. Copies not drawn for a while are freed,
+/// so meshes built and dropped at run time do not pile up on the GPU.
 /// </summary>
-internal sealed class GpuResources : IDisposable
+internal sealed class GpuMeshes : IDisposable
 {
     private const int EvictAfterFrames = 600;
 
@@ -26,27 +24,12 @@ internal sealed class GpuResources : IDisposable
         public bool valid;
     }
 
-    private sealed class TextureEntry
-    {
-        public Texture2D texture;
-        public int version;
-        public int lastUsed;
-    }
-
-    private sealed class TargetEntry
-    {
-        public RenderTexture2D target;
-        public int lastUsed;
-    }
-
     private readonly Dictionary<EMesh, MeshEntry> _meshes = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<ETexture, TextureEntry> _textures = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<RenderTexture, TargetEntry> _targets = new(ReferenceEqualityComparer.Instance);
-    private readonly List<object> _evict = new();
+    private readonly List<EMesh> _evict = new();
     private readonly Log _log;
     private int _frame;
 
-    public GpuResources(Log log) => _log = log;
+    public GpuMeshes(Log log) => _log = log;
 
     public void BeginFrame()
     {
@@ -76,70 +59,6 @@ internal sealed class GpuResources : IDisposable
         }
         gpu = outline ? e.outlineMesh : e.mesh;
         return e.valid;
-    }
-
-    public Texture2D GetTexture(ETexture texture)
-    {
-        if (texture is RenderTexture rt) return GetTarget(rt).Texture;
-        if (!_textures.TryGetValue(texture, out var e))
-        {
-            e = new TextureEntry { version = int.MinValue };
-            _textures[texture] = e;
-        }
-        e.lastUsed = _frame;
-        if (e.version != texture.version)
-        {
-            if (e.texture.Id != 0 && (e.texture.Width != texture.width || e.texture.Height != texture.height))
-            {
-                Raylib.UnloadTexture(e.texture);
-                e.texture = default;
-            }
-            if (e.texture.Id == 0) e.texture = Create(texture);
-            else UpdatePixels(e.texture, texture);
-            e.version = texture.version;
-        }
-        return e.texture;
-    }
-
-    public RenderTexture2D GetTarget(RenderTexture rt)
-    {
-        if (!_targets.TryGetValue(rt, out var e))
-        {
-            e = new TargetEntry { target = Raylib.LoadRenderTexture(rt.width, rt.height) };
-            Raylib.SetTextureFilter(e.target.Texture, rt.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
-            _targets[rt] = e;
-        }
-        else if (e.target.Texture.Width != rt.width || e.target.Texture.Height != rt.height)
-        {
-            Raylib.UnloadRenderTexture(e.target);
-            e.target = Raylib.LoadRenderTexture(rt.width, rt.height);
-        }
-        e.lastUsed = _frame;
-        return e.target;
-    }
-
-    private static unsafe Texture2D Create(ETexture texture)
-    {
-        fixed (Color32* p = texture.pixels)
-        {
-            var image = new RImage
-            {
-                Data = p,
-                Width = texture.width,
-                Height = texture.height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            var t = Raylib.LoadTextureFromImage(image);
-            Raylib.SetTextureFilter(t, texture.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(t, texture.wrapMode == WrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-            return t;
-        }
-    }
-
-    private static unsafe void UpdatePixels(Texture2D gpu, ETexture texture)
-    {
-        fixed (Color32* p = texture.pixels) Raylib.UpdateTexture(gpu, p);
     }
 
     private unsafe bool Upload(EMesh source, bool smoothNormals, out RMesh gpu)
@@ -215,35 +134,16 @@ internal sealed class GpuResources : IDisposable
     {
         _evict.Clear();
         foreach (var (k, e) in _meshes) if (_frame - e.lastUsed > EvictAfterFrames) _evict.Add(k);
-        foreach (var (k, e) in _textures) if (_frame - e.lastUsed > EvictAfterFrames) _evict.Add(k);
-        foreach (var (k, e) in _targets) if (_frame - e.lastUsed > EvictAfterFrames || k.released) _evict.Add(k);
-        foreach (var k in _evict)
+        foreach (var m in _evict)
         {
-            switch (k)
-            {
-                case EMesh m:
-                    Free(_meshes[m]);
-                    _meshes.Remove(m);
-                    break;
-                case RenderTexture rt:
-                    Raylib.UnloadRenderTexture(_targets[rt].target);
-                    _targets.Remove(rt);
-                    break;
-                case ETexture t:
-                    Raylib.UnloadTexture(_textures[t].texture);
-                    _textures.Remove(t);
-                    break;
-            }
+            Free(_meshes[m]);
+            _meshes.Remove(m);
         }
     }
 
     public void Dispose()
     {
         foreach (var e in _meshes.Values) Free(e);
-        foreach (var e in _textures.Values) Raylib.UnloadTexture(e.texture);
-        foreach (var e in _targets.Values) Raylib.UnloadRenderTexture(e.target);
         _meshes.Clear();
-        _textures.Clear();
-        _targets.Clear();
     }
 }
