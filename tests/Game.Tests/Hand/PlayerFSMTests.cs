@@ -119,12 +119,25 @@ public class PlayerFSMTests
     }
 
     [Fact]
-    public void WithNoIdleStateTheStartUpFailsWithAClearError()
+    public void StatesWithoutAnIdleStateFailTheStartUpWithAClearError()
     {
-        var rig = new PlayerRig(registered: []);
+        var rig = new PlayerRig(registered: [PlayerStateType.HOLDING_NORMAL, PlayerStateType.THROWING]);
         rig.t.Step(2);
         Assert.True(rig.t.log.Contains("[PlayerFSM::SetState] No state is registered for IDLE.", LogLevel.Error));
         Assert.Null(rig.fsm.CurrentState);
+    }
+
+    [Fact]
+    public void WithNoStatesAtAllTheMachineStaysStatelessAndTheHandStillHidesOnAWin()
+    {
+        var rig = new PlayerRig(registered: []);
+        rig.t.Step(2);
+        Assert.Null(rig.fsm.CurrentState);
+        Assert.Empty(rig.fsm.stack);
+        Assert.DoesNotContain(rig.t.log.Entries, e => e.Level >= LogLevel.Warning);
+        rig.hand.animHandler.onAnimationEvent("push");
+        rig.game.gameState = GameState.END_GAME_SUCCESS;
+        Assert.False(rig.hand.animator.sceneObject.activeSelf);
     }
 
     [Fact]

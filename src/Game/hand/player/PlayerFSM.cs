@@ -40,13 +40,19 @@ public class PlayerFSM : Behaviour
     /// <summary>The stack from its top down.</summary>
     public IReadOnlyCollection<PlayerState> stack => _stack;
 
-    /// <summary>Builds one state per type the catalog knows, in <see cref="InitOrder"/>, and enters <see cref="PlayerStateType.IDLE"/>.</summary>
+    /// <summary>
+    /// Builds one state per type the catalog knows, in <see cref="InitOrder"/>, and enters
+    /// <see cref="PlayerStateType.IDLE"/>. An empty catalog (a build that has no hand states yet)
+    /// leaves the machine without a state, as it is before this call; states without an idle
+    /// state among them are a programming error.
+    /// </summary>
     public void init()
     {
         _states = new Dictionary<PlayerStateType, PlayerState>();
         _stack = new Stack<PlayerState>();
         foreach (var type in InitOrder)
             if (_catalog.Create(type, this) is { } state) _states[type] = state;
+        if (_states.Count == 0) return;
         SetState(PlayerStateType.IDLE, "", null);
     }
 
