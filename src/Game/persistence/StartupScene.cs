@@ -6,7 +6,7 @@ using Vesk;
 /// position 0 of its list, and the application's start-up component, created in that order so
 /// the hub exists before anyone registers and the data is loaded before any first frame; then the
 /// game: progress, phase, the level list and its manager, hints, pointer input, the camera, the
-/// hand, the aim point and its marker.
+/// hand with its state machine, the aim point and its marker.
 /// </summary>
 public static class StartupScene
 {
@@ -54,8 +54,18 @@ public static class StartupScene
         var view = GameView.Build(aim.speed);
         aim.handAimPoint = view.handPivot;
         aim.camVFX = view.aimEffect;
+        BuildPlayer(view.hand);
         AimMarker.Build();
         if (launch?.autoplay == true) new SceneObject(app, "AutoPlayer").AddComponent<AutoPlayer>();
+    }
+
+    /// <summary>The hand's state machine and its controller on the aiming pivot; the model's animation events go to the controller.</summary>
+    private static void BuildPlayer(HandModel.Parts hand)
+    {
+        hand.pivot.AddComponent<PlayerFSM>();
+        var controller = hand.pivot.AddComponent<PlayerController>();
+        controller.animator = hand.animator;
+        hand.animHandler.playerController = controller;
     }
 
     /// <summary>The application's one save record, with the current data version built in; shared by every load of the scene.</summary>

@@ -15,7 +15,10 @@ public static class GameView
     /// <summary>Distance of the aim plane in front of the camera.</summary>
     public const float AimDistance = 40f;
 
-    public sealed record Parts(Camera camera, SceneObject aimPoint, SceneObject handPivot, ParticleSystem aimEffect);
+    public sealed record Parts(Camera camera, SceneObject aimPoint, HandModel.Parts hand, ParticleSystem aimEffect)
+    {
+        public SceneObject handPivot => hand.pivot;
+    }
 
     /// <summary>The camera aim effect: a soft glow of sparks, idle until the hand's idle state places and starts it.</summary>
     private static ParticleSystem AimEffect()

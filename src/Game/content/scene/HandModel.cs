@@ -3,15 +3,18 @@ using Engine;
 
 /// <summary>
 /// The player's hand: a palm, four fingers of two segments and a thumb, skin-coloured, built
-/// under an aiming pivot whose forward the aim controller points at the aim point.
+/// under an aiming pivot whose forward the aim controller points at the aim point. The model
+/// carries the animator that plays <see cref="HandAnimations"/> and the relay of its events.
 /// </summary>
 public static class HandModel
 {
     public static readonly Color Skin = new(0.94f, 0.74f, 0.6f);
     public static readonly Color Nail = new(0.98f, 0.86f, 0.8f);
 
-    /// <summary>The pivot (returned) with the model under it; the fingers point along the pivot's forward.</summary>
-    public static SceneObject Build(Transform parent, Vector3 localPosition)
+    public sealed record Parts(SceneObject pivot, Animator animator, HandAnimHandler animHandler);
+
+    /// <summary>The pivot with the model under it; the fingers point along the pivot's forward.</summary>
+    public static Parts Build(Transform parent, Vector3 localPosition)
     {
         var pivot = new SceneObject("Hand Aim Point");
         pivot.transform.SetParent(parent, false);
@@ -38,7 +41,10 @@ public static class HandModel
         }
         var thumb = Finger(model, "Thumb", new Vector3(-0.95f, -0.08f, -0.15f), 1.45f, 0.29f, skin, nail);
         thumb.transform.localRotation = MathEx.Euler(10f, -52f, 20f);
-        return pivot;
+
+        var animator = model.AddComponent<Animator>();
+        animator.runtimeAnimatorController = HandAnimations.Build();
+        return new Parts(pivot, animator, model.AddComponent<HandAnimHandler>());
     }
 
     /// <summary>Two segments with a bend between them and a nail on top of the tip.</summary>

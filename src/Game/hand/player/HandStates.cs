@@ -1,0 +1,8 @@
+/// <summary>
+/// The states the hand is built with. Each state class of the hand adds its constructor here;
+/// the machine registers exactly what this catalog holds.
+/// </summary>
+public static class HandStates
+{
+    public static PlayerStateCatalog Catalog() => new();
+}
