@@ -6,11 +6,19 @@ namespace Game.Tests.Hand;
 
 public class AreaHitTests
 {
-    private sealed class Target : Behaviour, IAttackable
+    private sealed class Target : Attackable
     {
         public readonly List<HitInfo> hits = new();
 
-        public void onGetHit(HitInfo info) => hits.Add(info);
+        public override void onGetHit(HitInfo info) => hits.Add(info);
+    }
+
+    /// <summary>Answers the interface but is no attackable, so the area hit passes it by.</summary>
+    private sealed class Bystander : Behaviour, IAttackable
+    {
+        public int hits;
+
+        public void onGetHit(HitInfo info) => hits++;
 
         public void onExplode(HitInfo info) { }
     }
@@ -20,7 +28,10 @@ public class AreaHitTests
         var o = new SceneObject(t.app, name) { layer = layer };
         o.transform.position = at;
         o.AddComponent<BoxCollider>().size = Vector3.One;
-        return attackable ? o.AddComponent<Target>() : null;
+        if (!attackable) return null;
+        var target = o.AddComponent<Target>();
+        target.attackableSO = new AttackableItemSO { health = 10 };
+        return target;
     }
 
     [Fact]
@@ -33,6 +44,10 @@ public class AreaHitTests
             Thing(t, "ground", new Vector3(0, -1, 0), 0)!,
             Thing(t, "far", new Vector3(6, 0, 0), LayerMasks.ATTACKABLE_LAYER)!));
         Thing(t, "plain", new Vector3(-1, 0, 0), LayerMasks.ATTACKABLE_LAYER, attackable: false);
+        var bystander = new SceneObject(t.app, "bystander") { layer = LayerMasks.ATTACKABLE_LAYER };
+        bystander.transform.position = new Vector3(0, 0, -1);
+        bystander.AddComponent<BoxCollider>().size = Vector3.One;
+        var other = bystander.AddComponent<Bystander>();
         t.Step();
 
         var hit = new HitInfo { attackType = AttackType.Water, damagePower = 5 };
@@ -41,6 +56,7 @@ public class AreaHitTests
         Assert.Same(hit, Assert.Single(vehicle.hits));
         Assert.Empty(ground.hits);
         Assert.Empty(far.hits);
+        Assert.Equal(0, other.hits);
     }
 
     [Fact]

@@ -42,7 +42,7 @@ public static class HandQueries
         var received = 0;
         foreach (var collider in Physics.OverlapSphere(point, AreaHitRadius, LayerMasks.HOLDABLE | LayerMasks.ATTACKABLE))
         {
-            if (collider.sceneObject.GetComponent<IAttackable>() is not { } target) continue;
+            if (collider.sceneObject.GetComponent<Attackable>() is not { } target) continue;
             target.onGetHit(hit);
             received++;
         }

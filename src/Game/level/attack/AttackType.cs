@@ -1,4 +1,7 @@
-/// <summary>Kind of attack; decides whether damage comes per hit or per second.</summary>
+/// <summary>
+/// Kind of attack. <see cref="Normal"/> and <see cref="Water"/> deal their damage once per hit;
+/// <see cref="Electric"/> and <see cref="Flame"/> are beams whose damage is per second.
+/// </summary>
 public enum AttackType
 {
     Normal = 0,

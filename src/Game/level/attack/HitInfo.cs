@@ -8,13 +8,16 @@ public sealed class HitInfo
     public Vector3 hitNormal;
     public Transform? hitObject;
     public bool isAttackable;
-    public IAttackable? attackableObject;
+    public Attackable? attackableObject;
     public AttackType attackType;
     public float damagePower;
 
-    /// <summary>Delivers this hit to its receiver when it has one that should receive it.</summary>
+    /// <summary>
+    /// Delivers this hit to its receiver when it has one that should receive it. A receiver
+    /// destroyed since the record was filled in gets nothing.
+    /// </summary>
     public void sendHit()
     {
-        if (isAttackable) attackableObject?.onGetHit(this);
+        if (isAttackable && EngineObject.IsAlive(attackableObject)) attackableObject.onGetHit(this);
     }
 }
