@@ -3,9 +3,9 @@ using Engine;
 /// <summary>Places the game's atlas in the scene, filled with the game's own effect, line and character templates.</summary>
 public static class AtlasTemplates
 {
-    public static GameObjectAtlas Build(Transform? canvas)
+    public static GameObjectAtlas Build(App app, Transform? canvas)
     {
-        var atlas = new SceneObject("GameObjectAtlas").AddComponent<GameObjectAtlas>();
+        var atlas = new SceneObject(app, "GameObjectAtlas").AddComponent<GameObjectAtlas>();
         atlas._canvas = canvas;
         atlas._fireLinePrefab = PowerLineTemplates.FireLine();
         atlas._electricLinePrefab = PowerLineTemplates.ElectricLine();

@@ -163,7 +163,7 @@ public static class EffectTemplates
         // Smoke starts high and rises, so its big puffs never cut into the ground.
         var smoke = Layer(root, "Smoke", Blended("ExplosionSmoke", puff), new Vector3(0f, 2.6f, 0f), Upwards);
         smoke.main.loop = false;
-        smoke.main.duration = 2f;
+        smoke.main.duration = 1.2f;
         smoke.emission.rateOverTime = 0f;
         smoke.emission.AddBurst(new ParticleBurst(0.08f, 18));
         smoke.main.startLifetime = new MinMax(1.1f, 1.8f);
@@ -200,7 +200,7 @@ public static class EffectTemplates
         Burst(droplets, 70, 1.3f);
         droplets.main.startLifetime = new MinMax(0.6f, 1.1f);
         droplets.main.startSpeed = new MinMax(4f, 9f);
-        droplets.main.startSize = new MinMax(0.2f, 0.4f);
+        droplets.main.startSize = new MinMax(0.25f, 0.45f);
         droplets.main.startColor = water;
         droplets.main.gravityModifier = 1.4f;
         droplets.main.simulationSpace = ParticleSystemSimulationSpace.World;
@@ -229,7 +229,7 @@ public static class EffectTemplates
         spray.main.simulationSpace = ParticleSystemSimulationSpace.World;
         spray.shape.angle = 80f;
         spray.shape.radius = 0.6f;
-        Fade(spray, (new Color(1f, 1f, 1f, 0.7f), 0f), (new Color(1f, 1f, 1f, 0f), 1f));
+        Fade(spray, (new Color(1f, 1f, 1f, 0.9f), 0f), (new Color(1f, 1f, 1f, 0f), 1f));
         Grow(spray, 0.7f, 1.5f);
         return root;
     });
