@@ -190,6 +190,8 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
 
         _billboards.DrawLines(_registry.lineRenderers, camera);
         _billboards.DrawParticles(_registry.particleSystems, camera);
+        // The last quads are still in the batch: draw them before depth writes come back on.
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         End3D();
     }

@@ -1,0 +1,32 @@
+using System.Numerics;
+using Engine;
+
+/// <summary>The boss's can't-hit message: a bold line of text a little above the middle of the screen canvas.</summary>
+public static class CantHitMessageTemplate
+{
+    public const string Message = "CAN'T HIT THE BOSS YET!";
+
+    public static Template Build() => new("CantHitTheCar", () =>
+    {
+        var o = new SceneObject("CantHitTheCar");
+        var rt = RectTransform.Of(o);
+        rt.anchorMin = new Vector2(0.5f, 0.5f);
+        rt.anchorMax = new Vector2(0.5f, 0.5f);
+        rt.pivot = new Vector2(0.5f, 0.5f);
+        rt.sizeDelta = new Vector2(900f, 120f);
+        rt.anchoredPosition = new Vector2(0f, 260f);
+        Label(o, new Color(1f, 0.32f, 0.22f));
+        return o;
+    });
+
+    private static Text Label(SceneObject o, Color color)
+    {
+        var t = o.AddComponent<Text>();
+        t.text = Message;
+        t.fontSize = 64;
+        t.color = color;
+        t.alignment = TextAnchor.MiddleCenter;
+        t.raycastTarget = false;
+        return t;
+    }
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Engine;
+using Vesk;
+
+/// <summary>
+/// The scene's catalogue of effect and character templates, one static creator for each, so that
+/// no other component needs references to them. Every creator does nothing and returns null when
+/// the scene has no atlas.
+/// </summary>
+public class GameObjectAtlas : BaseSingleton<GameObjectAtlas>
+{
+    public Transform? _canvas;
+    public Template? _fireLinePrefab;
+    public Template? _electricLinePrefab;
+    public Template? _electricOrbitPrefab;
+    public Template? _fireOrbitPrefab;
+    public Template? _electricSparkPrefab;
+    public Template? _attackStainPrefab;
+    public Template? _explodeCarVFX;
+    public Template? _waterBallVFX;
+    public Template? _cantHitTheCarPrefab;
+    public Template? _charControllerPrefab;
+    public Template? _bossCharControllerPrefab;
+
+    public static PowerLineController? createElectricLine(Vector3 position, Transform? parent) =>
+        LineAt(a => a._electricLinePrefab, nameof(_electricLinePrefab), nameof(createElectricLine), position, parent);
+
+    /// <summary>Null when the fire line template's line is not a fire line; the stray instance is then removed at once.</summary>
+    public static FireLineController? createFireLine(Vector3 position, Transform? parent)
+    {
+        var line = LineAt(a => a._fireLinePrefab, nameof(_fireLinePrefab), nameof(createFireLine), position, parent);
+        if (line is null) return null;
+        if (line is FireLineController fire) return fire;
+        line.log.Error("[GameObjectAtlas::createFireLine] The fire line template's line is a " + line.GetType().Name + ", not a FireLineController.");
+        SceneObject.DestroyImmediate(line.sceneObject);
+        return null;
+    }
+
+    public static SceneObject? createElectricOrbit(Vector3 position, Transform? parent) =>
+        At(a => a._electricOrbitPrefab, nameof(_electricOrbitPrefab), nameof(createElectricOrbit), position, parent);
+
+    public static SceneObject? createFireOrbit(Vector3 position, Transform? parent) =>
+        At(a => a._fireOrbitPrefab, nameof(_fireOrbitPrefab), nameof(createFireOrbit), position, parent);
+
+    public static SceneObject? createElectricSpark(Vector3 position, Transform? parent) =>
+        At(a => a._electricSparkPrefab, nameof(_electricSparkPrefab), nameof(createElectricSpark), position, parent);
+
+    public static SceneObject? createAttackStain(Vector3 position, Transform? parent) =>
+        At(a => a._attackStainPrefab, nameof(_attackStainPrefab), nameof(createAttackStain), position, parent);
+
+    public static SceneObject? createExplodeCarVFX(Vector3 position, Transform? parent) =>
+        At(a => a._explodeCarVFX, nameof(_explodeCarVFX), nameof(createExplodeCarVFX), position, parent);
+
+    public static SceneObject? createWaterBallVFX(Vector3 position, Transform? parent) =>
+        At(a => a._waterBallVFX, nameof(_waterBallVFX), nameof(createWaterBallVFX), position, parent);
+
+    /// <summary>The message under the screen canvas, with the template's own local position, rotation and scale.</summary>
+    public static SceneObject? createCantHitMessage()
+    {
+        if (Pick(a => a._cantHitTheCarPrefab, nameof(_cantHitTheCarPrefab), nameof(createCantHitMessage)) is not (GameObjectAtlas atlas, Template template)) return null;
+        return atlas.app.Instantiate(template, atlas._canvas, worldPositionStays: false);
+    }
+
+    /// <summary>A character where its template stands, with no parent.</summary>
+    public static SceneObject? createNewChar()
+    {
+        if (Pick(a => a._charControllerPrefab, nameof(_charControllerPrefab), nameof(createNewChar)) is not (GameObjectAtlas atlas, Template template)) return null;
+        return atlas.app.Instantiate(template);
+    }
+
+    public static SceneObject? createNewBossChar()
+    {
+        if (Pick(a => a._bossCharControllerPrefab, nameof(_bossCharControllerPrefab), nameof(createNewBossChar)) is not (GameObjectAtlas atlas, Template template)) return null;
+        return atlas.app.Instantiate(template);
+    }
+
+    private static SceneObject? At(Func<GameObjectAtlas, Template?> pick, string field, string creator, Vector3 position, Transform? parent)
+    {
+        if (Pick(pick, field, creator) is not (GameObjectAtlas atlas, Template template)) return null;
+        return atlas.app.Instantiate(template, position, Quaternion.Identity, parent);
+    }
+
+    private static PowerLineController? LineAt(Func<GameObjectAtlas, Template?> pick, string field, string creator, Vector3 position, Transform? parent)
+    {
+        if (At(pick, field, creator, position, parent) is not { } made) return null;
+        if (made.GetComponent<PowerLineController>() is { } line) return line;
+        instance!.log.Error("[GameObjectAtlas::" + creator + "] The template " + field + " has no PowerLineController.");
+        SceneObject.DestroyImmediate(made);
+        return null;
+    }
+
+    /// <summary>The scene's atlas and the chosen template; null (with an error line when the template is missing) otherwise.</summary>
+    private static (GameObjectAtlas atlas, Template template)? Pick(Func<GameObjectAtlas, Template?> pick, string field, string creator)
+    {
+        var atlas = instance;
+        if (atlas is null) return null;
+        if (pick(atlas) is { } template) return (atlas, template);
+        atlas.log.Error("[GameObjectAtlas::" + creator + "] The atlas has no " + field + " template.");
+        return null;
+    }
+}
