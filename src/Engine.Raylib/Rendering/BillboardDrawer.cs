@@ -55,8 +55,7 @@ internal sealed class BillboardDrawer
             }
             End();
         }
-        Rlgl.SetBlendMode(BlendMode.Alpha);
-        Rlgl.EnableBackfaceCulling();
+        Finish();
     }
 
     private void EmitSegmentQuad(LineRenderer line, int i, int n, float total, Vector4 st, Color tint, Vector3 camPos)
@@ -122,6 +121,17 @@ internal sealed class BillboardDrawer
             }
             End();
         }
+        Finish();
+    }
+
+    /// <summary>
+    /// Draws the batch while this drawer's state still holds. Restoring the blend mode flushes only
+    /// when the mode changes, so after alpha-blended quads the batch would otherwise reach the GPU
+    /// later, with culling and depth writes back on, and their clear corners would cut quads behind.
+    /// </summary>
+    private static void Finish()
+    {
+        Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableBackfaceCulling();
     }

@@ -9,8 +9,7 @@ using Engine;
 public static class DamageEffects
 {
     private static readonly Material s_additive = ParticleMaterial("Damage Glow", additive: true);
-    // Additive too: the desktop backend draws alpha-blended particles with visible quad edges.
-    private static readonly Material s_smoke = ParticleMaterial("Damage Smoke", additive: true);
+    private static readonly Material s_smoke = ParticleMaterial("Damage Smoke", additive: false);
 
     /// <summary>An explosion, made fresh at each instantiation; it stops emitting after its first second.</summary>
     public static Template explosion { get; } = new("Explosion", () => Explosion("Explosion"));
