@@ -56,6 +56,7 @@ public static class StartupScene
         aim.camVFX = view.aimEffect;
         BuildPlayer(view.hand);
         AimMarker.Build();
+        AtlasTemplates.Build(app, UiParts.OverlayCanvas("Message Canvas", 20).transform);
         if (launch?.autoplay == true) new SceneObject(app, "AutoPlayer").AddComponent<AutoPlayer>();
     }
 

@@ -42,6 +42,7 @@ public class StartupSceneTests : IDisposable
             "[TutorialManager::Awake] BaseSingleton object initialized.",
             "[MouseActionController::Awake] SingletonDontDestroy object initialized.",
             "[CameraAimController::Awake] BaseSingleton object initialized.",
+            "[GameObjectAtlas::Awake] BaseSingleton object initialized.",
             "Loaded scene: Startup mode: Single",
             "[ApplicationInitializer::applicationDidStart]",
             "[LevelManager::createLevel] level 0: entry 0 of 2, level_01 Harbour Road",
