@@ -21,8 +21,9 @@ public class BaseMigration : Behaviour, IMigration, IComparable<BaseMigration>
         return mine > theirs ? 1 : mine < theirs ? -1 : 0;
     }
 
+    /// <summary>Every step overrides this; reaching the base is a programming error.</summary>
     public virtual string migration(string json, string fileName) =>
-        throw new NotImplementedException("[BaseMigration::migration] " + GetType().Name + " does not override migration.");
+        throw new InvalidOperationException("[BaseMigration::migration] " + GetType().Name + " does not override migration.");
 
     /// <summary>A boxed number as a double, for steps that edit numeric members.</summary>
     public static double ToDouble(object value) => Convert.ToDouble(value, CultureInfo.InvariantCulture);

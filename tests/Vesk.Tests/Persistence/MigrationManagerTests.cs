@@ -77,7 +77,7 @@ namespace Vesk.Tests.Persistence
         public void AStepThatDoesNotOverrideTheMigrationFails()
         {
             var step = new SceneObject("bare").AddComponent<BaseMigration>();
-            Assert.Throws<NotImplementedException>(() => step.migration("{}", "DataSO"));
+            Assert.Throws<InvalidOperationException>(() => step.migration("{}", "DataSO"));
             Assert.Equal("bare", step.ToString());
             Assert.Equal(2.5, BaseMigration.ToDouble(2.5f));
         }

@@ -1,9 +1,9 @@
-namespace Engine.Tests;
+namespace TestSupport;
 
 /// <summary>A fresh folder under the system temp directory, removed when the test ends.</summary>
 internal sealed class TempFolder : IDisposable
 {
-    public string path { get; } = Path.Combine(Path.GetTempPath(), "engine-tests-" + Guid.NewGuid().ToString("N"));
+    public string path { get; } = Path.Combine(Path.GetTempPath(), "vesk-tests-" + Guid.NewGuid().ToString("N"));
 
     public TempFolder() => Directory.CreateDirectory(path);
 

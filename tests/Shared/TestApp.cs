@@ -1,8 +1,8 @@
 using Engine;
 
-namespace Engine.Tests;
+namespace TestSupport;
 
-/// <summary>A fresh headless application with an in-memory log, stepped frame by frame.</summary>
+/// <summary>A fresh headless application with an in-memory log and scripted input, stepped frame by frame.</summary>
 internal sealed class TestApp
 {
     public App app { get; }
@@ -26,5 +26,11 @@ internal sealed class TestApp
     {
         var frames = (int)MathF.Ceiling(seconds / dt - 1e-3f);
         Step(frames, dt);
+    }
+
+    /// <summary>Builds objects with their creation hooks held until all are made, as a scene load does.</summary>
+    public T Build<T>(Func<T> build)
+    {
+        using (app.BeginBuild()) return build();
     }
 }
