@@ -56,6 +56,19 @@ public static class Launcher
     private static int RunApp(LaunchOptions options, string dataFolder, Log log, FileLogSink? fileSink, TextWriter error)
     {
         var app = new App(new AppOptions { dataFolder = dataFolder, log = log });
+        try
+        {
+            return RunApp(app, options, fileSink, error);
+        }
+        finally
+        {
+            // Scenes torn down, the physics world and the sound device released.
+            app.Dispose();
+        }
+    }
+
+    private static int RunApp(App app, LaunchOptions options, FileLogSink? fileSink, TextWriter error)
+    {
         app.GetSystem(_ => options);
         app.GetSystem(_ => new GameLaunchOptions { level = options.level, autoplay = options.autoplay });
         SceneCatalog.Register(app);
