@@ -93,7 +93,11 @@ public static class Launcher
         }
 
         var (width, height) = SceneCatalog.WindowSize(startScene.name);
-        var host = new WindowHost(app, new WindowOptions { width = width, height = height, frames = options.frames, screenshotPath = options.screenshot });
+        var host = new WindowHost(app, new WindowOptions
+        {
+            width = width, height = height, frames = options.frames, screenshotPath = options.screenshot,
+            fixedFrameTime = options.fixedStep ? HeadlessHost.DefaultFrameTime : null,
+        });
         RaylibPasses.InstallAll(host, app);
         try
         {

@@ -25,12 +25,12 @@ public class LaunchCommandLineTests
     {
         var (parse, _, error) = Parse(
             "--frames", "120", "--data-dir", "/tmp/d", "--screenshot", "out/shot.PNG", "--log", "run.log",
-            "--scene", "showcase", "--level", "0", "--autoplay");
+            "--scene", "showcase", "--level", "0", "--autoplay", "--fixed-step");
         Assert.Equal("", error);
         Assert.Equal(new LaunchOptions
         {
             frames = 120, dataDir = "/tmp/d", screenshot = "out/shot.PNG", logFile = "run.log",
-            scene = "showcase", level = 0, autoplay = true,
+            scene = "showcase", level = 0, autoplay = true, fixedStep = true,
         }, parse.options);
 
         Assert.Equal(new LaunchOptions { headless = true, frames = 600, level = 12 }, Parse("--headless", "--frames", "600", "--level", "12").parse.options);
