@@ -81,7 +81,7 @@ public sealed class WindowHost : IFrameSystem
             {
                 _app.screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 _app.SetFocus(Raylib.IsWindowFocused());
-                _app.SetPaused(Raylib.IsWindowMinimized());
+                _app.SetPaused(Raylib.IsWindowMinimized() || Raylib.IsWindowHidden());
                 ApplyFrameRate();
                 _captureThisFrame = _options.screenshotPath is not null && _options.frames is not null && ran == _options.frames - 1;
                 // Raylib's frame time measures the frame before; the first has none yet.

@@ -26,7 +26,11 @@ public class StartupSceneTests : IDisposable
         t.Step(120);
         t.app.NotifyQuit();
 
+        // The device report follows the start-up hooks; its lines are this machine's, so only its place is checked.
         var messages = t.log.Messages.ToList();
+        var report = Assert.Single(messages, m => m.StartsWith("*******************\n*** Device Info ***\n", StringComparison.Ordinal));
+        Assert.Equal(messages.IndexOf("[ApplicationInitializer::applicationDidStart]") + 1, messages.IndexOf(report));
+        messages.Remove(report);
         Assert.Equal(new[]
         {
             "[Dispatcher::Awake] SingletonDontDestroy object initialized.",
@@ -43,6 +47,7 @@ public class StartupSceneTests : IDisposable
             "[MouseActionController::Awake] SingletonDontDestroy object initialized.",
             "[CameraAimController::Awake] BaseSingleton object initialized.",
             "[GameObjectAtlas::Awake] BaseSingleton object initialized.",
+            "[BaseUIManager`1::Awake] BaseSingleton object initialized.",
             "Loaded scene: Startup mode: Single",
             "[ApplicationInitializer::applicationDidStart]",
             "[LevelManager::createLevel] level 0: entry 0 of 2, level_01 Harbour Road",
