@@ -9,6 +9,9 @@ public sealed class PlatformServices
     public IJavaBridge javaBridge { get; set; } = new UnavailableJavaBridge();
     public IIosHapticsPlugin iosHaptics { get; set; } = new NoIosHaptics();
 
+    /// <summary>The back action; the host quits when no handler takes it.</summary>
+    public BackAction back { get; } = new();
+
     public bool isAndroid => platform == RuntimePlatform.Android;
     public bool isIOS => platform == RuntimePlatform.IPhone;
 }
