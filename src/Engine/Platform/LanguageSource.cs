@@ -20,18 +20,19 @@ public sealed class DesktopLanguageSource : ILanguageSource
 
     private readonly (string language, string country) _code;
 
-    public DesktopLanguageSource(string? forcedCode = null, Func<string, string?>? environment = null, CultureInfo? culture = null)
+    /// <param name="cultureName">The culture to fall back on; the process's UI culture when null (always the invariant one, named "", under invariant globalization).</param>
+    public DesktopLanguageSource(string? forcedCode = null, Func<string, string?>? environment = null, string? cultureName = null)
     {
         environment ??= Environment.GetEnvironmentVariable;
-        culture ??= CultureInfo.CurrentUICulture;
-        _code = Pick(forcedCode, environment, culture);
+        cultureName ??= CultureInfo.CurrentUICulture.Name;
+        _code = Pick(forcedCode, environment, cultureName);
     }
 
     public string languageCode => _code.language;
 
     public string countryCode => _code.country;
 
-    private static (string, string) Pick(string? forced, Func<string, string?> environment, CultureInfo culture)
+    private static (string, string) Pick(string? forced, Func<string, string?> environment, string culture)
     {
         if (forced is not null && TryParse(forced, out var code)) return code;
         foreach (var name in LocaleVariables)
@@ -44,9 +45,9 @@ public sealed class DesktopLanguageSource : ILanguageSource
         return FromCulture(culture);
     }
 
-    private static (string, string) FromCulture(CultureInfo culture)
+    private static (string, string) FromCulture(string culture)
     {
-        if (culture.Name.Length > 0 && TryParse(culture.Name, out var code)) return code;
+        if (culture.Length > 0 && TryParse(culture, out var code)) return code;
         return ("en", "");
     }
 

@@ -33,6 +33,7 @@ public static class StartupScene
     public static void BuildGame(App app)
     {
         var launch = app.TryGetSystem<GameLaunchOptions>();
+        GameTexts.init(app);
         new SceneObject(app, "GameManager").AddComponent<GameManager>();
         var levels = new SceneObject(app, "LevelManager").AddComponent<LevelManager>();
         try

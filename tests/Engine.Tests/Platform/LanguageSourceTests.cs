@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine;
 
 namespace Engine.Tests.Platform;
@@ -23,7 +22,7 @@ public class LanguageSourceTests
         string language, string country)
     {
         var env = new Dictionary<string, string?> { ["LC_ALL"] = lcAll, ["LC_MESSAGES"] = lcMessages, ["LANG"] = lang };
-        var source = new DesktopLanguageSource(forced, name => env.GetValueOrDefault(name), CultureInfo.GetCultureInfo(culture));
+        var source = new DesktopLanguageSource(forced, name => env.GetValueOrDefault(name), culture);
         Assert.Equal((language, country), (source.languageCode, source.countryCode));
     }
 
