@@ -57,6 +57,7 @@ public static class Launcher
     {
         var app = new App(new AppOptions { dataFolder = dataFolder, log = log });
         app.GetSystem(_ => options);
+        app.platform.language = new DesktopLanguageSource(options.lang);
         app.GetSystem(_ => new GameLaunchOptions { level = options.level, autoplay = options.autoplay });
         SceneCatalog.Register(app);
 

@@ -87,6 +87,8 @@ public sealed class WindowHost : IFrameSystem
                 // Raylib's frame time measures the frame before; the first has none yet.
                 _app.Frame(ran == 0 ? HeadlessHost.DefaultFrameTime : Raylib.GetFrameTime());
                 ran++;
+                // Esc is the back action: an open popup takes it first, otherwise it quits.
+                if (Raylib.IsKeyPressed(KeyboardKey.Escape) && !_app.platform.back.Request()) break;
             }
             // Closed early (Esc, close button, quit): the last frame's picture is gone with the
             // swap, so draw the unchanged state once more for the screenshot.
@@ -114,6 +116,7 @@ public sealed class WindowHost : IFrameSystem
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException("no display could be opened (DISPLAY=" + Environment.GetEnvironmentVariable("DISPLAY") + "); run with --headless or under xvfb-run");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetExitKey(KeyboardKey.Null);
         if (_options.antialiasing is null && !multisampled)
             _app.log.Info("[WindowHost] software GL renderer ({0}): drawing without multisampling", GraphicsInfo.Renderer() ?? "unknown");
         _appliedVSync = _app.time.vSyncCount > 0 ? 1 : 0;

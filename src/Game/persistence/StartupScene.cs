@@ -35,6 +35,7 @@ public static class StartupScene
     public static void BuildGame(App app)
     {
         var launch = app.TryGetSystem<GameLaunchOptions>();
+        GameTexts.init(app);
         new SceneObject(app, "GameManager").AddComponent<GameManager>();
         var levels = new SceneObject(app, "LevelManager").AddComponent<LevelManager>();
         try
@@ -86,6 +87,7 @@ public static class StartupScene
     /// <summary>The hand's state machine and its controller on the aiming pivot; the model's animation events go to the controller.</summary>
     private static void BuildPlayer(HandModel.Parts hand)
     {
+        HandModel.HoldPoints(hand);
         hand.pivot.AddComponent<PlayerFSM>();
         var controller = hand.pivot.AddComponent<PlayerController>();
         controller.animator = hand.animator;
