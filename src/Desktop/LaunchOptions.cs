@@ -29,4 +29,7 @@ public sealed record LaunchOptions
 
     /// <summary>The built-in player drives the pointer.</summary>
     public bool autoplay { get; init; }
+
+    /// <summary>A language code that replaces the system's language; null keeps the system's.</summary>
+    public string? lang { get; init; }
 }

@@ -70,6 +70,7 @@ public static class Launcher
     private static int RunApp(App app, LaunchOptions options, FileLogSink? fileSink, TextWriter error)
     {
         app.GetSystem(_ => options);
+        app.platform.language = new DesktopLanguageSource(options.lang);
         app.GetSystem(_ => new GameLaunchOptions { level = options.level, autoplay = options.autoplay });
         SceneCatalog.Register(app);
 

@@ -87,12 +87,14 @@ public sealed class WindowHost : IFrameSystem
             {
                 _app.screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 _app.SetFocus(Raylib.IsWindowFocused());
-                _app.SetPaused(Raylib.IsWindowMinimized());
+                _app.SetPaused(Raylib.IsWindowMinimized() || Raylib.IsWindowHidden());
                 ApplyFrameRate();
                 _captureThisFrame = _options.screenshotPath is not null && _options.frames is not null && ran == _options.frames - 1;
                 // Raylib's frame time measures the frame before; the first has none yet.
                 _app.Frame(_options.fixedFrameTime ?? (ran == 0 ? HeadlessHost.DefaultFrameTime : Raylib.GetFrameTime()));
                 ran++;
+                // Esc is the back action: an open popup takes it first, otherwise it quits.
+                if (Raylib.IsKeyPressed(KeyboardKey.Escape) && !_app.platform.back.Request()) break;
             }
             // Closed early (Esc, close button, quit): the last frame's picture is gone with the
             // swap, so draw the unchanged state once more for the screenshot.
@@ -122,6 +124,7 @@ public sealed class WindowHost : IFrameSystem
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (ButtonEdges.Install() is { } noEdges)
             _app.log.Warning("[WindowHost] quick clicks between two frames may be missed: {0}", noEdges);
+        Raylib.SetExitKey(KeyboardKey.Null);
         if (_options.antialiasing is null && !multisampled)
             _app.log.Info("[WindowHost] software GL renderer ({0}): drawing without multisampling", GraphicsInfo.Renderer() ?? "unknown");
         _appliedVSync = _app.time.vSyncCount > 0 ? 1 : 0;
