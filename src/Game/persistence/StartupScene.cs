@@ -24,6 +24,8 @@ public static class StartupScene
         database.migrationManager = migrations;
 
         new SceneObject(app, "ApplicationInitializer").AddComponent<ApplicationInitializer>();
+        GameTexts.init(app);
+        TransitionScreen.Build(app);
 
         new SceneObject(app, "GameDataManager").AddComponent<GameDataManager>().dataSO = SaveRecord(app);
         BuildGame(app);

@@ -52,15 +52,7 @@ internal sealed class SceneRig
 
     public bool Loaded(string name) => t.app.scenes.GetSceneByName(name) is not null;
 
-    public void StepUntil(Func<bool> done, int maxFrames = 600)
-    {
-        for (var i = 0; i < maxFrames; i++)
-        {
-            if (done()) return;
-            t.Step();
-        }
-        Assert.Fail($"not reached within {maxFrames} frames");
-    }
+    public void StepUntil(Func<bool> done, int maxFrames = 600) => t.StepUntil(done, maxFrames);
 
     /// <summary>Every "SceneLoadingProgress" payload as the listeners registered so far see it.</summary>
     public List<float> RecordProgress(SceneObject listener)
