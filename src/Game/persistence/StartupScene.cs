@@ -15,7 +15,7 @@ public static class StartupScene
 
     public static void Build(Scene scene)
     {
-        var app = App.Current;
+        var app = scene.app;
         new SceneObject(app, "Dispatcher").AddComponent<Dispatcher>();
 
         var databaseObject = new SceneObject(app, "Database");
@@ -54,7 +54,7 @@ public static class StartupScene
         if (app.FindObjectOfType<EventSystem>() is null) new SceneObject(app, "EventSystem").AddComponent<EventSystem>();
 
         var aim = new SceneObject(app, "CameraAimController").AddComponent<CameraAimController>();
-        var view = GameView.Build(aim.speed);
+        var view = GameView.Build(app, aim.speed);
         aim.handAimPoint = view.handPivot;
         aim.camVFX = view.aimEffect;
         BuildPlayer(view.hand);
