@@ -14,6 +14,8 @@ internal sealed class TestApp
         // The sink is there before the app is made, so lines logged while it starts are caught too.
         app = new App(new AppOptions { dataFolder = dataFolder, inMemoryStorage = dataFolder is null, log = new Log().AddSink(log) });
         app.input.source = input;
+        // The machine's locale variables must not change what a test sees.
+        app.platform.language = new DesktopLanguageSource("en-US", _ => null, "");
     }
 
     public void Step(int frames = 1, float dt = 1f / 60f)

@@ -106,7 +106,7 @@ public sealed class RenderRegistry : IFrameSystem
     {
         if (_staged) return;
         _staged = true;
-        _app.AddToStage(FrameStage.Animation, this);
+        _app.AddToStage(FrameStage.Animation, this, StageOrder.Effects);
     }
 
     void IFrameSystem.Tick(FrameStage stage)

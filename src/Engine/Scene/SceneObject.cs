@@ -24,6 +24,7 @@ public sealed class SceneObject : EngineObject
 
     public SceneObject(App app, string name = "SceneObject")
     {
+        ObjectDisposedException.ThrowIf(app.isDisposed, app);
         this.app = app;
         this.name = name;
         transform = new Transform();

@@ -44,6 +44,26 @@ public class RayQueryTests
     }
 
     [Fact]
+    public void OnATouchScreenThePointerQueriesReadTheFirstTouchNotTheMouse()
+    {
+        var (t, _) = WithCamera();
+        t.Build(() =>
+        {
+            Box(t, "left", new Vector3(-5, 0, 20), LayerMasks.HOLDABLE_LAYER);
+            Box(t, "right", new Vector3(5, 0, 20), LayerMasks.HOLDABLE_LAYER);
+            return 0;
+        });
+        t.input.MoveTo(0, 200);
+        var touch = new Vector2(200 + 200 * 5f / 20f / MathF.Tan(30f * MathF.PI / 180f), 200);
+        t.input.TouchDown(0, touch);
+        t.Step();
+
+        Assert.Equal("right", PhysicsHelper.raycast(LayerMasks.HOLDABLE)!.Value.sceneObject.name);
+        Assert.True(Mouse3D.getMouseWorldPosition().X > 4f);
+        Assert.True(PhysicsHelper.raycastPlane(new Plane(Vector3.UnitZ, -20f)).X > 4f);
+    }
+
+    [Fact]
     public void APlaneBehindTheCameraGivesAPointBehindItAndAParallelPlaneTheRayOrigin()
     {
         var (_, cam) = WithCamera();

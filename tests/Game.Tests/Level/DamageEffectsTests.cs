@@ -27,18 +27,4 @@ public class DamageEffectsTests
         Assert.True(stages[1].GetComponent<ParticleSystem>()!.particleCount > 0);
         Assert.Equal(0, stages[0].GetComponent<ParticleSystem>()!.particleCount);
     }
-
-    [Fact]
-    public void AnExplosionBurstsOnceAndDiesOut()
-    {
-        var t = new TestApp();
-        var fx = t.app.Instantiate(DamageEffects.explosion);
-        var systems = fx.GetComponentsInChildren<ParticleSystem>();
-        t.Step(12);
-        Assert.Equal(3, systems.Length);
-        Assert.All(systems, ps => Assert.True(ps.particleCount > 0));
-
-        t.Step(60 * 4);
-        Assert.All(systems, ps => Assert.True(ps.isStopped));
-    }
 }

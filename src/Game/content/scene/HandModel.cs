@@ -47,6 +47,21 @@ public static class HandModel
         return new Parts(pivot, animator, model.AddComponent<HandAnimHandler>());
     }
 
+    /// <summary>Where held things settle and where the water ball waits: just ahead of the palm, along the pivot's forward.</summary>
+    public static (HoldTargetPoint hold, HoldWaterTargetPoint water) HoldPoints(Parts hand)
+    {
+        var hold = new SceneObject("Hold Target Point");
+        hold.transform.SetParent(hand.pivot.transform, false);
+        hold.transform.localPosition = HoldPointOffset;
+        var water = new SceneObject("Hold Water Target Point");
+        water.transform.SetParent(hand.pivot.transform, false);
+        water.transform.localPosition = HoldPointOffset + new Vector3(0f, 0.4f, 0.6f);
+        return (hold.AddComponent<HoldTargetPoint>(), water.AddComponent<HoldWaterTargetPoint>());
+    }
+
+    /// <summary>The hold point under the pivot: in front of the fingers and a little above them.</summary>
+    public static readonly Vector3 HoldPointOffset = new(0f, 0.8f, 2.6f);
+
     /// <summary>Two segments with a bend between them and a nail on top of the tip.</summary>
     private static SceneObject Finger(SceneObject model, string name, Vector3 knuckle, float length, float radius, Material skin, Material nail)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Vesk;
 
 /// <summary>Small builders for the game's screen-space UI.</summary>
 public static class UiParts
@@ -50,6 +51,14 @@ public static class UiParts
         t.color = color;
         t.alignment = alignment;
         t.raycastTarget = false;
+        return t;
+    }
+
+    /// <summary>A label showing the text of <paramref name="key"/> in the chosen language.</summary>
+    public static Text LocalizedLabel(SceneObject o, string key, int size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var t = Label(o, Localization.localized(key), size, color, alignment);
+        o.AddComponent<TextLocalization>()._localizationKey = key;
         return t;
     }
 

@@ -4,5 +4,8 @@
 /// </summary>
 public static class HandStates
 {
-    public static PlayerStateCatalog Catalog() => new();
+    public static PlayerStateCatalog Catalog() => new PlayerStateCatalog()
+        .Add(PlayerStateType.IDLE, (s, m) => new IdleState(s, m))
+        .Add(PlayerStateType.HOLDING_NORMAL, (s, m) => new HoldNormalState(s, m))
+        .Add(PlayerStateType.THROWING, (s, m) => new ThrowState(s, m));
 }

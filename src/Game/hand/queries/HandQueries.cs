@@ -37,10 +37,13 @@ public static class HandQueries
     /// around <paramref name="point"/> on the holdable and target layers, in the query's order.
     /// Returns how many received it.
     /// </summary>
-    public static int AreaHit(Vector3 point, HitInfo hit)
+    public static int AreaHit(Vector3 point, HitInfo hit) => AreaHit(point, hit, AreaHitRadius);
+
+    /// <summary>The area hit with its own <paramref name="radius"/> (a holdable tuned to reach further or less).</summary>
+    public static int AreaHit(Vector3 point, HitInfo hit, float radius)
     {
         var received = 0;
-        foreach (var collider in Physics.OverlapSphere(point, AreaHitRadius, LayerMasks.HOLDABLE | LayerMasks.ATTACKABLE))
+        foreach (var collider in Physics.OverlapSphere(point, radius, LayerMasks.HOLDABLE | LayerMasks.ATTACKABLE))
         {
             if (collider.sceneObject.GetComponent<Attackable>() is not { } target) continue;
             target.onGetHit(hit);

@@ -12,7 +12,7 @@ public static class Mouse3D
     public static Vector3 getMouseWorldPosition_Instance()
     {
         if (Camera.main is not { } cam || App.CurrentOrNull is not { } app) return Vector3.Zero;
-        var ray = cam.ScreenPointToRay(app.input.mousePosition);
+        var ray = cam.ScreenPointToRay(PointerReader.position(app.input));
         return Physics.Raycast(ray, out var hit, RayLength, Physics.DefaultRaycastLayers) ? hit.point : Vector3.Zero;
     }
 }

@@ -8,7 +8,7 @@ public static class PhysicsHelper
 
     /// <summary>Where the camera's ray through the pointer meets <paramref name="plane"/>.</summary>
     public static Vector3 raycastPlane(Plane plane) =>
-        raycastPlane(plane, App.CurrentOrNull is { } app ? new Vector3(app.input.mousePosition, 0f) : Vector3.Zero);
+        raycastPlane(plane, App.CurrentOrNull is { } app ? new Vector3(PointerReader.position(app.input), 0f) : Vector3.Zero);
 
     /// <summary>
     /// The point of the camera's ray through <paramref name="mousePosition"/> at the distance the
@@ -27,7 +27,7 @@ public static class PhysicsHelper
     public static RaycastHit? raycast(int layerMask)
     {
         if (Camera.main is not { } cam || App.CurrentOrNull is not { } app) return null;
-        var ray = cam.ScreenPointToRay(app.input.mousePosition);
+        var ray = cam.ScreenPointToRay(PointerReader.position(app.input));
         return Physics.Raycast(ray, out var hit, RayLength, layerMask) ? hit : null;
     }
 
