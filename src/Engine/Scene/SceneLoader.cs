@@ -23,7 +23,7 @@ public sealed class SceneLoader
     internal SceneLoader(App app)
     {
         _app = app;
-        persistentScene = new Scene(PersistentSceneName, -1, _nextHandle++) { isLoaded = true };
+        persistentScene = new Scene(app, PersistentSceneName, -1, _nextHandle++) { isLoaded = true };
     }
 
     /// <summary>Objects marked to survive single loads live here.</summary>
@@ -56,7 +56,7 @@ public sealed class SceneLoader
             if (_active is null)
             {
                 // Objects made before any scene load (tests, bootstrap) live in an untitled scene.
-                _active = new Scene("Untitled", -1, _nextHandle++) { isLoaded = true };
+                _active = new Scene(_app, "Untitled", -1, _nextHandle++) { isLoaded = true };
                 _loaded.Add(_active);
             }
             return _active;
@@ -153,12 +153,12 @@ public sealed class SceneLoader
         {
             foreach (var s in _loaded.ToArray()) Unload(s);
         }
-        var scene = new Scene(def.name, def.buildIndex, _nextHandle++);
+        var scene = new Scene(_app, def.name, def.buildIndex, _nextHandle++);
         _loaded.Add(scene);
         var previousBuilding = _building;
         _building = scene;
-        var previous = App.CurrentOrNull;
-        _app.MakeCurrent();
+        // Builders run with this application current; the one before comes back afterwards.
+        using var current = _app.BecomeCurrent();
         try
         {
             using (_app.lifecycle.BeginBuild())
@@ -196,6 +196,16 @@ public sealed class SceneLoader
         scene.isLoaded = false;
         if (ReferenceEquals(_active, scene)) _active = _loaded.Count > 0 ? _loaded[^1] : null;
         sceneUnloaded?.Invoke(scene);
+    }
+
+    /// <summary>The application ends: every loaded scene and the persistent one lose their objects.</summary>
+    internal void UnloadEverything()
+    {
+        _queue.Clear();
+        _current = null;
+        foreach (var s in _loaded.ToArray()) Unload(s);
+        for (var pass = 0; persistentScene.rootCount > 0 && pass < MaxUnloadPasses; pass++)
+            foreach (var root in persistentScene.roots.ToArray()) _app.lifecycle.DestroyObject(root);
     }
 
     internal void MoveToPersistentScene(SceneObject obj)
