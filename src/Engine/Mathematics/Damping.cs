@@ -2,35 +2,27 @@ using System.Numerics;
 
 namespace Engine;
 
-/// <summary>Critically damped smoothing toward a goal that may move: no overshoot, the speed carried between steps.</summary>
+/// <summary>Critically damped smoothing towards a moving target, with the velocity kept by the caller.</summary>
 public static class Damping
 {
-    /// <summary>
-    /// One step of <paramref name="deltaTime"/> from <paramref name="current"/> toward
-    /// <paramref name="target"/>, reaching it in about <paramref name="smoothTime"/> seconds, at most
-    /// <paramref name="maxSpeed"/> units a second; <paramref name="velocity"/> is the state kept between steps.
-    /// </summary>
-    public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float maxSpeed, float deltaTime)
+    public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float deltaTime, float maxSpeed = float.PositiveInfinity)
     {
         smoothTime = MathF.Max(0.0001f, smoothTime);
-        if (deltaTime <= 0f) return current;
         var omega = 2f / smoothTime;
         var x = omega * deltaTime;
-        var decay = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        var exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
         var change = current - target;
-        var goal = target;
         var maxChange = maxSpeed * smoothTime;
-        var length = change.Length();
-        if (length > maxChange && length > 0f) change *= maxChange / length;
-        target = current - change;
+        if (change.LengthSquared() > maxChange * maxChange) change = Vector3.Normalize(change) * maxChange;
+        var goal = current - change;
         var temp = (velocity + omega * change) * deltaTime;
-        velocity = (velocity - omega * temp) * decay;
-        var output = target + (change + temp) * decay;
-        // Never past the goal.
-        if (Vector3.Dot(goal - current, output - goal) > 0f)
+        velocity = (velocity - omega * temp) * exp;
+        var output = goal + (change + temp) * exp;
+        // Never overshoot the target.
+        if (Vector3.Dot(target - current, output - target) > 0)
         {
-            output = goal;
-            velocity = (output - goal) / deltaTime;
+            output = target;
+            velocity = (output - target) / MathF.Max(deltaTime, 1e-6f);
         }
         return output;
     }

@@ -114,7 +114,7 @@ public abstract class BaseCamera<T> : Behaviour where T : struct, Enum
         _targetRotation = goalRotation;
         _deltaTime = _updateMethod == CameraUpdateMethod.Fixed ? time.fixedDeltaTime : time.deltaTime;
         var rotation = Quaternion.Slerp(self.rotation, _targetRotation, _deltaTime * _rotationSpeed);
-        var smoothed = Damping.SmoothDamp(self.position, _targetPosition, ref _velocity, _smoothTime, float.PositiveInfinity, _deltaTime);
+        var smoothed = Damping.SmoothDamp(self.position, _targetPosition, ref _velocity, _smoothTime, _deltaTime);
         self.SetPositionAndRotation(smoothed, rotation);
     }
 
