@@ -26,6 +26,7 @@ public static class StartupScene
         new SceneObject(app, "ApplicationInitializer").AddComponent<ApplicationInitializer>();
 
         new SceneObject(app, "GameDataManager").AddComponent<GameDataManager>().dataSO = SaveRecord(app);
+        GameAudio.BuildPersistent(app);
         BuildGame(app);
     }
 
@@ -35,6 +36,7 @@ public static class StartupScene
         var launch = app.TryGetSystem<GameLaunchOptions>();
         GameTexts.init(app);
         new SceneObject(app, "GameManager").AddComponent<GameManager>();
+        GameAudio.BuildScene(app);
         var levels = new SceneObject(app, "LevelManager").AddComponent<LevelManager>();
         try
         {
