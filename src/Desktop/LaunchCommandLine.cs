@@ -45,6 +45,7 @@ public static class LaunchCommandLine
         var scene = new Option<string?>("--scene") { Description = "Start a named scene instead of the game (for example showcase).", HelpName = "NAME" };
         var level = new Option<int?>("--level") { Description = "Play level N (writes nothing to the save).", HelpName = "N" };
         var autoplay = new Option<bool>("--autoplay") { Description = "A built-in player drives the pointer." };
+        var fixedStep = new Option<bool>("--fixed-step") { Description = "In the window, advance game time a fixed 1/60 s per frame, whatever the wall clock says (repeatable runs and screenshots)." };
         var log = new Option<string?>("--log") { Description = "Also write the log to a file.", HelpName = "FILE" };
         var lang = new Option<string?>("--lang") { Description = "Show the game in this language (de, fr-CA, pt_BR) instead of the system's.", HelpName = "CODE" };
 
@@ -77,7 +78,7 @@ public static class LaunchCommandLine
 
         var root = new RootCommand("Hand of Elements: a hand with elemental powers above a road.")
         {
-            headless, frames, dataDir, screenshot, scene, level, autoplay, log, lang,
+            headless, frames, dataDir, screenshot, scene, level, autoplay, fixedStep, log, lang,
         };
         root.Validators.Add(r =>
         {
@@ -106,6 +107,7 @@ public static class LaunchCommandLine
             scene = result.GetValue(scene),
             level = result.GetValue(level),
             autoplay = result.GetValue(autoplay),
+            fixedStep = result.GetValue(fixedStep),
             lang = result.GetValue(lang),
         }, 0);
     }

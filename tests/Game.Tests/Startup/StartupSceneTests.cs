@@ -28,6 +28,9 @@ public class StartupSceneTests : IDisposable
 
         // The start-up lines in their order; lines of other services (texts, scenes) may come between them.
         var messages = t.log.Messages.ToList();
+        // The device report follows the start-up hooks; its lines are this machine's, so only its place is checked.
+        var report = Assert.Single(messages, m => m.StartsWith("*******************\n*** Device Info ***\n", StringComparison.Ordinal));
+        Assert.True(messages.IndexOf(report) > messages.IndexOf("[ApplicationInitializer::applicationDidStart]"));
         var expected = new[]
         {
             "[Dispatcher::Awake] SingletonDontDestroy object initialized.",
@@ -44,6 +47,7 @@ public class StartupSceneTests : IDisposable
             "[MouseActionController::Awake] SingletonDontDestroy object initialized.",
             "[CameraAimController::Awake] BaseSingleton object initialized.",
             "[GameObjectAtlas::Awake] BaseSingleton object initialized.",
+            "[BaseUIManager`1::Awake] BaseSingleton object initialized.",
             "Loaded scene: Startup mode: Single",
             "[ApplicationInitializer::applicationDidStart]",
             "[LevelManager::createLevel] level 0: entry 0 of 2, level_01 Harbour Road",
