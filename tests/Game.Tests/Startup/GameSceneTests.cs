@@ -138,4 +138,26 @@ public class GameSceneTests : IDisposable
         Assert.Contains("[AutoPlayer] tapped OK on HoldAndRelease Hint", t.log.Messages);
         Assert.Equal(1f, t.app.time.timeScale);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void TheBuiltInPlayerGrabsThrowsAndDestroysATargetWithinAMinute(int level)
+    {
+        var t = Launch(new GameLaunchOptions { level = level, autoplay = true });
+        t.Step(2);
+        var targets = t.app.FindObjectsOfType<LevelTarget>();
+        Assert.NotEmpty(targets);
+        Assert.All(t.app.FindObjectsOfType<BaseHoldableObject>(), h => Assert.True(h.isSelectable, h.name));
+
+        for (var frame = 0; frame < 60 * 60 && targets.All(x => x.isAlive); frame++)
+            t.Step();
+        var destroyed = targets.First(x => !x.isAlive);
+        t.Step();
+        var explosionSeen = t.app.FindObjectsOfType<ParticleSystem>().Any(p => p.sceneObject.transform.root.name.StartsWith("ExplodeCarVFX"));
+        Assert.True(explosionSeen);
+        Assert.Contains(t.log.Messages, m => m.StartsWith("[AutoPlayer] grabbed "));
+        Assert.Contains($"[LevelTarget::onExplode] {destroyed.name} destroyed.", t.log.Messages);
+        Assert.DoesNotContain(t.log.Entries, e => e.Level == LogLevel.Error);
+    }
 }

@@ -8,7 +8,7 @@ using Engine;
 /// naming the file, the place in it (a JSON path such as road.points[2]) and what is wrong.
 /// Unknown keys are errors too, so a misspelt key never passes silently.
 /// </summary>
-public static class LevelFileReader
+public static partial class LevelFileReader
 {
     public static LevelData ReadFile(string path)
     {
@@ -40,7 +40,7 @@ public static class LevelFileReader
         using (doc)
         {
             var root = new Node(fileName, "(top level)", doc.RootElement);
-            root.Keys("name", "ground", "road", "scenery", "cameraTargets");
+            root.Keys("name", "ground", "road", "scenery", "cameraTargets", "holdables", "targets");
             return new LevelData
             {
                 name = root.Get("name").String(),
@@ -48,6 +48,8 @@ public static class LevelFileReader
                 road = ReadRoad(root.Get("road")),
                 scenery = root.Optional("scenery")?.Items().Select(ReadScenery).ToArray() ?? [],
                 cameraTargets = root.Optional("cameraTargets")?.Items().Select(n => n.Vector3()).ToArray() ?? [],
+                holdables = root.Optional("holdables")?.Items().Select(ReadHoldable).ToArray() ?? [],
+                targets = root.Optional("targets")?.Items().Select(ReadTarget).ToArray() ?? [],
             };
         }
     }
@@ -155,6 +157,14 @@ public static class LevelFileReader
             var v = (float)element.GetDouble();
             if (!float.IsFinite(v)) Fail("must be a finite number");
             if (v < min || v > max) Fail(string.Create(CultureInfo.InvariantCulture, $"{v:0.###} is outside {min:0.###} to {max:0.###}"));
+            return v;
+        }
+
+        /// <summary>A number above 0 and at most <paramref name="max"/>.</summary>
+        public float Positive(float max)
+        {
+            var v = Number(0f, max);
+            if (v <= 0f) Fail("must be greater than 0");
             return v;
         }
 
