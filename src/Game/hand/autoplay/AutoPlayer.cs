@@ -28,6 +28,9 @@ public class AutoPlayer : Behaviour
 
     public const float GiveUpSeconds = 6f;
 
+    /// <summary>How often it looks for something to grab while it has nothing.</summary>
+    public const float LookSeconds = 0.25f;
+
     private enum Phase { Rest, Seek, Aim, Wait }
 
     private readonly ScriptedInput _input = new();
@@ -44,6 +47,8 @@ public class AutoPlayer : Behaviour
     private float _phaseStart;
     private bool _pressed;
     private PlayerFSM? _fsm;
+    private Button[]? _okButtons;
+    private float _lookedAt = float.NegativeInfinity;
     private Transform? _aim;
 
     public ScriptedInput scriptedInput => _input;
@@ -106,7 +111,7 @@ public class AutoPlayer : Behaviour
                     Lift();
                     return;
                 }
-                if (fsm is not null && state == PlayerStateType.IDLE && NearestGrabbable(fsm) is { } thing)
+                if (fsm is not null && state == PlayerStateType.IDLE && LookAround(fsm) is { } thing)
                 {
                     // A sweep in progress is let go first: the drag must start with a fresh press.
                     if (_pressed)
@@ -228,6 +233,14 @@ public class AutoPlayer : Behaviour
 
     private Vector3 RoadAhead() => Camera.main is { } cam ? cam.transform.position + cam.transform.forward * 60f : Vector3.Zero;
 
+    /// <summary>The nearest thing to grab, looked for a few times a second while the aim sweeps.</summary>
+    private BaseHoldableObject? LookAround(PlayerFSM fsm)
+    {
+        if (_now - _lookedAt < LookSeconds) return null;
+        _lookedAt = _now;
+        return NearestGrabbable(fsm);
+    }
+
     /// <summary>The nearest thing on the screen that the hand can take now and has a state for.</summary>
     private BaseHoldableObject? NearestGrabbable(PlayerFSM fsm)
     {
@@ -299,8 +312,10 @@ public class AutoPlayer : Behaviour
 
     private Button? VisibleOkButton()
     {
-        foreach (var b in app.FindObjectsOfType<Button>())
-            if (b.sceneObject.activeInHierarchy && b.name == "OK Button") return b;
+        // The hint panels are built with the scene; looked up once rather than searched every frame.
+        _okButtons ??= Array.FindAll(app.FindObjectsOfType<Button>(), b => b.name == "OK Button");
+        foreach (var b in _okButtons)
+            if (EngineObject.IsAlive(b) && b.sceneObject.activeInHierarchy) return b;
         return null;
     }
 }
