@@ -26,6 +26,8 @@ public static class StartupScene
 
         new SceneObject(app, "ApplicationInitializer").AddComponent<ApplicationInitializer>();
         BuildDevice(app);
+        GameTexts.init(app);
+        TransitionScreen.Build(app);
 
         new SceneObject(app, "GameDataManager").AddComponent<GameDataManager>().dataSO = SaveRecord(app);
         BuildGame(app);

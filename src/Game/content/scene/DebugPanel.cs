@@ -64,6 +64,8 @@ public static class DebugPanel
         UiParts.Fill(ddObject, Ink);
         var dropdown = ddObject.AddComponent<Dropdown>();
         dropdown.captionText = UiParts.Label(UiParts.Box("Caption", ddObject.transform, Vector2.Zero, Vector2.One, new Vector2(-40, 0), Vector2.Zero), "", 44, Dark, TextAnchor.MiddleLeft);
+        UiParts.Fill(UiParts.Box("Arrow", ddObject.transform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(36, 24), new Vector2(-44, 0)), Dark, raycast: false)
+            .sprite = Sprite.Create(DownArrow(), name: "Open Arrow");
         dropdown.itemTextColor = Dark;
         dropdown.AddOptions(Texts.Languages);
         controller.languageDropdown = dropdown;
@@ -71,6 +73,18 @@ public static class DebugPanel
         ButtonAt(card, "Reset Button", new Vector2(-195, -900), new Vector2(350, 110), Texts.ResetSave, Danger, Ink, controller.resetSave);
         ButtonAt(card, "Close Button", new Vector2(195, -900), new Vector2(350, 110), Texts.Close, Accent, Dark, controller.hidePanel);
         return controller;
+    }
+
+    /// <summary>A triangle pointing down, on a transparent rectangle.</summary>
+    private static Texture DownArrow()
+    {
+        const int w = 36, h = 24;
+        var t = new Texture(w, h) { name = "Open Arrow" };
+        for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++)
+                t.SetPixel(x, y, new Color(1f, 1f, 1f, MathF.Abs(x - (w - 1) * 0.5f) <= y * (w * 0.5f) / h ? 1f : 0f));
+        t.Apply();
+        return t;
     }
 
     private static Text Line(SceneObject card, string name, float y, float height, string text, int size, Color color) =>

@@ -31,10 +31,11 @@ public static class Hud
         var hud = panel.AddComponent<LevelHud>();
         hud.panel = panel.AddComponent<GamePanelBase>();
 
-        var row = UiParts.Box("Level", panel.transform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(640, 100), new Vector2(0, -110));
+        var row = UiParts.Box("Level", panel.transform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(520, 104), new Vector2(0, -110));
+        UiParts.Fill(row, Track, raycast: false);
         var flag = UiParts.Fill(UiParts.Box("Flag", row.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(64, 64), Vector2.Zero), Ink, raycast: false);
         flag.sprite = Sprite.Create(FlagTexture(), name: "Level Flag");
-        var text = UiParts.Label(UiParts.Box("Text", row.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(520, 100), Vector2.Zero), LevelHud.LevelLabel(0), 72, Ink);
+        var text = UiParts.Label(UiParts.Box("Text", row.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(440, 100), Vector2.Zero), LevelHud.LevelLabel(0), 68, Ink);
         var layout = row.AddComponent<DynamicText>();
         layout.textBox = text;
         layout.flag = flag.rectTransform;
