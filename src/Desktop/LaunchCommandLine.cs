@@ -45,7 +45,9 @@ public static class LaunchCommandLine
         var scene = new Option<string?>("--scene") { Description = "Start a named scene instead of the game (for example showcase).", HelpName = "NAME" };
         var level = new Option<int?>("--level") { Description = "Play level N (writes nothing to the save).", HelpName = "N" };
         var autoplay = new Option<bool>("--autoplay") { Description = "A built-in player drives the pointer." };
+        var fixedStep = new Option<bool>("--fixed-step") { Description = "In the window, advance game time a fixed 1/60 s per frame, whatever the wall clock says (repeatable runs and screenshots)." };
         var log = new Option<string?>("--log") { Description = "Also write the log to a file.", HelpName = "FILE" };
+        var lang = new Option<string?>("--lang") { Description = "Show the game in this language (de, fr-CA, pt_BR) instead of the system's.", HelpName = "CODE" };
 
         frames.CustomParser = r => WholeNumber(r, "--frames", minimum: 1);
         level.CustomParser = r => WholeNumber(r, "--level", minimum: 0);
@@ -61,6 +63,12 @@ public static class LaunchCommandLine
         {
             if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError("--scene needs a scene name");
         });
+        lang.Validators.Add(r =>
+        {
+            var value = r.GetValueOrDefault<string?>() ?? "";
+            if (!Engine.DesktopLanguageSource.TryParse(value, out _))
+                r.AddError($"--lang needs a language code such as de or pt-BR, got \"{value}\"");
+        });
         screenshot.Validators.Add(r =>
         {
             var value = r.GetValueOrDefault<string?>();
@@ -70,7 +78,7 @@ public static class LaunchCommandLine
 
         var root = new RootCommand("Hand of Elements: a hand with elemental powers above a road.")
         {
-            headless, frames, dataDir, screenshot, scene, level, autoplay, log,
+            headless, frames, dataDir, screenshot, scene, level, autoplay, fixedStep, log, lang,
         };
         root.Validators.Add(r =>
         {
@@ -99,6 +107,8 @@ public static class LaunchCommandLine
             scene = result.GetValue(scene),
             level = result.GetValue(level),
             autoplay = result.GetValue(autoplay),
+            fixedStep = result.GetValue(fixedStep),
+            lang = result.GetValue(lang),
         }, 0);
     }
 }

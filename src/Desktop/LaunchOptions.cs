@@ -24,6 +24,12 @@ public sealed record LaunchOptions
     /// <summary>A level to play without touching the save.</summary>
     public int? level { get; init; }
 
+    /// <summary>The window's game time advances a fixed 1/60 s per frame instead of following the wall clock (repeatable screenshots).</summary>
+    public bool fixedStep { get; init; }
+
     /// <summary>The built-in player drives the pointer.</summary>
     public bool autoplay { get; init; }
+
+    /// <summary>A language code that replaces the system's language; null keeps the system's.</summary>
+    public string? lang { get; init; }
 }

@@ -56,7 +56,21 @@ public static class Launcher
     private static int RunApp(LaunchOptions options, string dataFolder, Log log, FileLogSink? fileSink, TextWriter error)
     {
         var app = new App(new AppOptions { dataFolder = dataFolder, log = log });
+        try
+        {
+            return RunApp(app, options, fileSink, error);
+        }
+        finally
+        {
+            // Scenes torn down, the physics world and the sound device released.
+            app.Dispose();
+        }
+    }
+
+    private static int RunApp(App app, LaunchOptions options, FileLogSink? fileSink, TextWriter error)
+    {
         app.GetSystem(_ => options);
+        app.platform.language = new DesktopLanguageSource(options.lang);
         app.GetSystem(_ => new GameLaunchOptions { level = options.level, autoplay = options.autoplay });
         SceneCatalog.Register(app);
 
@@ -80,7 +94,11 @@ public static class Launcher
         }
 
         var (width, height) = SceneCatalog.WindowSize(startScene.name);
-        var host = new WindowHost(app, new WindowOptions { width = width, height = height, frames = options.frames, screenshotPath = options.screenshot });
+        var host = new WindowHost(app, new WindowOptions
+        {
+            width = width, height = height, frames = options.frames, screenshotPath = options.screenshot,
+            fixedFrameTime = options.fixedStep ? HeadlessHost.DefaultFrameTime : null,
+        });
         RaylibPasses.InstallAll(host, app);
         try
         {

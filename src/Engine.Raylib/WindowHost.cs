@@ -13,6 +13,12 @@ public sealed record WindowOptions
     public string? title { get; init; }
 
     public int? frames { get; init; }
+
+    /// <summary>
+    /// Seconds of game time per frame, whatever the wall clock says; null follows the clock. A
+    /// fixed step makes a run repeatable: frame N shows the same moment on a busy machine too.
+    /// </summary>
+    public float? fixedFrameTime { get; init; }
     public string? screenshotPath { get; init; }
 
     /// <summary>
@@ -81,12 +87,14 @@ public sealed class WindowHost : IFrameSystem
             {
                 _app.screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 _app.SetFocus(Raylib.IsWindowFocused());
-                _app.SetPaused(Raylib.IsWindowMinimized());
+                _app.SetPaused(Raylib.IsWindowMinimized() || Raylib.IsWindowHidden());
                 ApplyFrameRate();
                 _captureThisFrame = _options.screenshotPath is not null && _options.frames is not null && ran == _options.frames - 1;
                 // Raylib's frame time measures the frame before; the first has none yet.
-                _app.Frame(ran == 0 ? HeadlessHost.DefaultFrameTime : Raylib.GetFrameTime());
+                _app.Frame(_options.fixedFrameTime ?? (ran == 0 ? HeadlessHost.DefaultFrameTime : Raylib.GetFrameTime()));
                 ran++;
+                // Esc is the back action: an open popup takes it first, otherwise it quits.
+                if (Raylib.IsKeyPressed(KeyboardKey.Escape) && !_app.platform.back.Request()) break;
             }
             // Closed early (Esc, close button, quit): the last frame's picture is gone with the
             // swap, so draw the unchanged state once more for the screenshot.
@@ -114,6 +122,9 @@ public sealed class WindowHost : IFrameSystem
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException("no display could be opened (DISPLAY=" + Environment.GetEnvironmentVariable("DISPLAY") + "); run with --headless or under xvfb-run");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (ButtonEdges.Install() is { } noEdges)
+            _app.log.Warning("[WindowHost] quick clicks between two frames may be missed: {0}", noEdges);
+        Raylib.SetExitKey(KeyboardKey.Null);
         if (_options.antialiasing is null && !multisampled)
             _app.log.Info("[WindowHost] software GL renderer ({0}): drawing without multisampling", GraphicsInfo.Renderer() ?? "unknown");
         _appliedVSync = _app.time.vSyncCount > 0 ? 1 : 0;

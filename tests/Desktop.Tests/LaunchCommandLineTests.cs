@@ -25,12 +25,12 @@ public class LaunchCommandLineTests
     {
         var (parse, _, error) = Parse(
             "--frames", "120", "--data-dir", "/tmp/d", "--screenshot", "out/shot.PNG", "--log", "run.log",
-            "--scene", "showcase", "--level", "0", "--autoplay");
+            "--scene", "showcase", "--level", "0", "--autoplay", "--fixed-step", "--lang", "de-AT");
         Assert.Equal("", error);
         Assert.Equal(new LaunchOptions
         {
             frames = 120, dataDir = "/tmp/d", screenshot = "out/shot.PNG", logFile = "run.log",
-            scene = "showcase", level = 0, autoplay = true,
+            scene = "showcase", level = 0, autoplay = true, fixedStep = true, lang = "de-AT",
         }, parse.options);
 
         Assert.Equal(new LaunchOptions { headless = true, frames = 600, level = 12 }, Parse("--headless", "--frames", "600", "--level", "12").parse.options);
@@ -49,6 +49,8 @@ public class LaunchCommandLineTests
     [InlineData("--data-dir", "--data-dir")]
     [InlineData("--bogus", "--bogus")]
     [InlineData("extra", "extra")]
+    [InlineData("--lang deutsch", "--lang needs a language code such as de or pt-BR, got \"deutsch\"")]
+    [InlineData("--lang", "--lang")]
     public void ABadCommandLineStopsWithOneLineNamingTheProblem(string args, string expected)
     {
         var (parse, output, error) = Parse(args.Split(' '));
@@ -67,7 +69,7 @@ public class LaunchCommandLineTests
         Assert.False(parse.shouldRun);
         Assert.Equal(0, parse.exitCode);
         Assert.Equal("", error);
-        foreach (var option in new[] { "--headless", "--frames", "--data-dir", "--screenshot", "--scene", "--level", "--autoplay", "--log" })
+        foreach (var option in new[] { "--headless", "--frames", "--data-dir", "--screenshot", "--scene", "--level", "--autoplay", "--log", "--lang" })
             Assert.Contains(option, output);
     }
 }

@@ -12,8 +12,7 @@ public static class ShowcaseScene
 {
     public static void Build(Scene scene)
     {
-        _ = scene;
-        RenderRegistry.Of(App.Current).ambientLight = new Color(0.28f, 0.30f, 0.36f);
+        RenderRegistry.Of(scene.app).ambientLight = new Color(0.28f, 0.30f, 0.36f);
 
         var checker = BuiltinTextures.Make("Checker", 64, 64, static (u, v) =>
             ((int)(u * 8) + (int)(v * 8)) % 2 == 0 ? new Color(0.78f, 0.80f, 0.84f) : new Color(0.56f, 0.60f, 0.66f));

@@ -16,8 +16,7 @@ public static class ShowcaseUi
 
     public static SceneObject Build(Scene scene)
     {
-        _ = scene;
-        if (App.Current.FindObjectOfType<EventSystem>() is null)
+        if (scene.app.FindObjectOfType<EventSystem>() is null)
             new SceneObject("EventSystem").AddComponent<EventSystem>();
 
         var root = new SceneObject("Showcase UI");

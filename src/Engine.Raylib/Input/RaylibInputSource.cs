@@ -20,6 +20,7 @@ public sealed class RaylibInputSource : IInputSource
         if (Raylib.IsMouseButtonDown(MouseButton.Right)) buttons |= 2;
         if (Raylib.IsMouseButtonDown(MouseButton.Middle)) buttons |= 4;
         snapshot.buttons = buttons;
+        (snapshot.pressedButtons, snapshot.releasedButtons) = ButtonEdges.Take();
 
         snapshot.scrollDelta = Raylib.GetMouseWheelMoveV();
 

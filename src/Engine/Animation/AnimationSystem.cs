@@ -13,7 +13,7 @@ public sealed class AnimationSystem : IFrameSystem
     public static AnimationSystem Of(App app)
     {
         var s = app.GetSystem(a => new AnimationSystem(a));
-        app.AddToStage(FrameStage.Animation, s);
+        app.AddToStage(FrameStage.Animation, s, StageOrder.Animators);
         return s;
     }
 

@@ -4,7 +4,7 @@ namespace Engine;
 /// Advances every audio source's playback on the unscaled clock (sound goes on while the game is
 /// paused by the time scale), ends or loops it at the clip's end, and keeps the device in step.
 /// </summary>
-public sealed class AudioSystem : IFrameSystem
+public sealed class AudioSystem : IFrameSystem, IDisposable
 {
     private readonly App _app;
     private readonly List<AudioSource> _sources = new();
@@ -16,7 +16,7 @@ public sealed class AudioSystem : IFrameSystem
     public static AudioSystem Of(App app)
     {
         var s = app.GetSystem(a => new AudioSystem(a));
-        app.AddToStage(FrameStage.Animation, s);
+        app.AddToStage(FrameStage.Animation, s, StageOrder.Audio);
         return s;
     }
 
@@ -41,6 +41,14 @@ public sealed class AudioSystem : IFrameSystem
     }
 
     internal void Remove(AudioSource s) => _sources.Remove(s);
+
+    /// <summary>The application ends: sources stop and the device, when it holds anything native, is released.</summary>
+    public void Dispose()
+    {
+        _sources.Clear();
+        if (_device is IDisposable d) d.Dispose();
+        _device = SilentAudioDevice.instance;
+    }
 
     public void Tick(FrameStage stage)
     {

@@ -34,9 +34,11 @@ public sealed class Input
 
     public bool GetMouseButton(int button) => (_now.buttons & (1 << button)) != 0;
 
-    public bool GetMouseButtonDown(int button) => (_now.buttons & (1 << button)) != 0 && (_previous.buttons & (1 << button)) == 0;
+    /// <summary>Pressed in this frame, also by a click that was released again before the frame began.</summary>
+    public bool GetMouseButtonDown(int button) => ((_now.pressedButtons | (_now.buttons & ~_previous.buttons)) & (1 << button)) != 0;
 
-    public bool GetMouseButtonUp(int button) => (_now.buttons & (1 << button)) == 0 && (_previous.buttons & (1 << button)) != 0;
+    /// <summary>Released in this frame, also at the end of a click that was pressed within it.</summary>
+    public bool GetMouseButtonUp(int button) => ((_now.releasedButtons | (~_now.buttons & _previous.buttons)) & (1 << button)) != 0;
 
     public bool GetKey(KeyCode key) => _now.keys.Contains(key);
 
@@ -51,6 +53,7 @@ public sealed class Input
         (_previous, _now) = (_now, _previous);
         _now.CopyFrom(_previous);
         _now.scrollDelta = Vector2.Zero;
+        _now.pressedButtons = _now.releasedButtons = 0;
         source?.Sample(_now);
         RebuildTouches();
     }

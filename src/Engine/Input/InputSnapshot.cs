@@ -7,8 +7,8 @@ public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
 public readonly record struct Touch(int fingerId, Vector2 position, Vector2 deltaPosition, TouchPhase phase);
 
 /// <summary>
-/// What an input source reports for one frame: the raw device state. Pressed and released edges
-/// are derived by <see cref="Input"/> from two consecutive snapshots.
+/// What an input source reports for one frame: the raw device state, and the button edges the
+/// device saw in between. Pressed and released follow from two consecutive snapshots and those edges.
 /// </summary>
 public sealed class InputSnapshot
 {
@@ -17,6 +17,13 @@ public sealed class InputSnapshot
 
     /// <summary>Held mouse buttons as bits: 1 primary, 2 secondary, 4 middle.</summary>
     public int buttons;
+
+    /// <summary>
+    /// Buttons (same bits) that went down, and that came up, since the last snapshot, including
+    /// presses that were over before it was taken: a quick click between two frames shows in
+    /// both, while <see cref="buttons"/> alone would not show it at all.
+    /// </summary>
+    public int pressedButtons, releasedButtons;
 
     public Vector2 scrollDelta;
 
@@ -29,6 +36,8 @@ public sealed class InputSnapshot
     {
         pointerPosition = other.pointerPosition;
         buttons = other.buttons;
+        pressedButtons = other.pressedButtons;
+        releasedButtons = other.releasedButtons;
         scrollDelta = other.scrollDelta;
         keys.Clear();
         keys.UnionWith(other.keys);

@@ -17,9 +17,26 @@ public sealed class ScriptedInput : IInputSource
         set => _state.pointerPosition = value;
     }
 
-    public void Press(int button = 0) => _state.buttons |= 1 << button;
+    public void Press(int button = 0)
+    {
+        if ((_state.buttons & (1 << button)) != 0) return;
+        _state.buttons |= 1 << button;
+        _state.pressedButtons |= 1 << button;
+    }
 
-    public void Release(int button = 0) => _state.buttons &= ~(1 << button);
+    public void Release(int button = 0)
+    {
+        if ((_state.buttons & (1 << button)) == 0) return;
+        _state.buttons &= ~(1 << button);
+        _state.releasedButtons |= 1 << button;
+    }
+
+    /// <summary>A press and release that both fall between two frames (a quick tap).</summary>
+    public void Click(int button = 0)
+    {
+        Press(button);
+        Release(button);
+    }
 
     public void MoveTo(float x, float y) => _state.pointerPosition = new Vector2(x, y);
 
@@ -46,6 +63,7 @@ public sealed class ScriptedInput : IInputSource
     public void Sample(InputSnapshot snapshot)
     {
         snapshot.CopyFrom(_state);
+        _state.pressedButtons = _state.releasedButtons = 0;
         snapshot.scrollDelta = _pendingScroll;
         _pendingScroll = Vector2.Zero;
     }

@@ -21,12 +21,12 @@ public sealed record AppOptions
 /// scene object belongs to one. The application whose frame is running (or that was made last on
 /// this thread) is <see cref="Current"/>, which is what <c>new SceneObject()</c> uses.
 /// </summary>
-public sealed class App
+public sealed partial class App : IDisposable
 {
     [ThreadStatic] private static App? s_current;
 
     private readonly Dictionary<Type, object> _services = new();
-    private readonly List<IFrameSystem>[] _stages;
+    private readonly List<(IFrameSystem system, int order)>[] _stages;
     private readonly List<EngineObject> _destroyQueue = new();
     private readonly List<(EngineObject obj, float at)> _delayedDestroys = new();
     private bool _quitNotified;
@@ -62,8 +62,8 @@ public sealed class App
         options ??= new AppOptions();
         log = options.log ?? new Log();
         productName = options.productName;
-        _stages = new List<IFrameSystem>[Enum.GetValues<FrameStage>().Length];
-        for (var i = 0; i < _stages.Length; i++) _stages[i] = new List<IFrameSystem>();
+        _stages = new List<(IFrameSystem, int)>[Enum.GetValues<FrameStage>().Length];
+        for (var i = 0; i < _stages.Length; i++) _stages[i] = new List<(IFrameSystem, int)>();
         lifecycle = new Lifecycle(this);
         routines = new RoutineScheduler(this);
         scenes = new SceneLoader(this);
@@ -74,6 +74,21 @@ public sealed class App
     public Preferences prefs => storage.prefs;
 
     public void MakeCurrent() => s_current = this;
+
+    /// <summary>Makes this the current application until the scope closes, then puts back the one before.</summary>
+    public CurrentScope BecomeCurrent()
+    {
+        var previous = s_current;
+        s_current = this;
+        return new CurrentScope(previous);
+    }
+
+    public readonly struct CurrentScope : IDisposable
+    {
+        private readonly App? _previous;
+        internal CurrentScope(App? previous) => _previous = previous;
+        public void Dispose() => s_current = _previous;
+    }
 
     // ---- engine systems ------------------------------------------------------------------
 
@@ -88,21 +103,39 @@ public sealed class App
 
     public T? TryGetSystem<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
-    public void AddToStage(FrameStage stage, IFrameSystem system)
+    /// <summary>
+    /// Ticks <paramref name="system"/> at <paramref name="stage"/>. Within a stage systems run by
+    /// <paramref name="order"/> (see <see cref="StageOrder"/>), never by which was used first, so
+    /// every scene runs them alike; systems of equal order keep the order they joined in.
+    /// </summary>
+    public void AddToStage(FrameStage stage, IFrameSystem system, int order = StageOrder.Default)
     {
         var list = _stages[(int)stage];
-        if (!list.Contains(system)) list.Add(system);
+        for (var i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i].system, system)) return;
+        var at = list.Count;
+        while (at > 0 && list[at - 1].order > order) at--;
+        list.Insert(at, (system, order));
     }
 
-    public void RemoveFromStage(FrameStage stage, IFrameSystem system) => _stages[(int)stage].Remove(system);
+    public void RemoveFromStage(FrameStage stage, IFrameSystem system)
+    {
+        var list = _stages[(int)stage];
+        for (var i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i].system, system)) { list.RemoveAt(i); return; }
+    }
+
+    /// <summary>The systems of <paramref name="stage"/> in the order they run.</summary>
+    public IFrameSystem[] SystemsAt(FrameStage stage) => _stages[(int)stage].Select(e => e.system).ToArray();
 
     private void RunStage(FrameStage stage)
     {
         var list = _stages[(int)stage];
         for (var i = 0; i < list.Count; i++)
         {
-            try { list[i].Tick(stage); }
-            catch (Exception e) { log.Exception(e, "[App] {0} failed at {1}: {2}", list[i].GetType().Name, stage, e.Message); }
+            var system = list[i].system;
+            try { system.Tick(stage); }
+            catch (Exception e) { log.Exception(e, "[App] {0} failed at {1}: {2}", system.GetType().Name, stage, e.Message); }
         }
     }
 
@@ -117,6 +150,7 @@ public sealed class App
     /// </summary>
     public void Frame(float unscaledDeltaTime)
     {
+        ObjectDisposedException.ThrowIf(isDisposed, this);
         MakeCurrent();
         time.BeginFrame(unscaledDeltaTime);
 
@@ -207,7 +241,7 @@ public sealed class App
 
     public SceneObject Instantiate(Template template, Transform? parent, bool worldPositionStays = false)
     {
-        MakeCurrent();
+        using (BecomeCurrent())
         using (lifecycle.BeginBuild())
         {
             var root = template.Build();
@@ -218,7 +252,7 @@ public sealed class App
 
     public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
-        MakeCurrent();
+        using (BecomeCurrent())
         using (lifecycle.BeginBuild())
         {
             var root = template.Build();
@@ -230,82 +264,6 @@ public sealed class App
 
     /// <summary>Builds objects in code with their creation hooks held until the scope closes.</summary>
     public IDisposable BeginBuild() => lifecycle.BeginBuild();
-
-    // ---- finding -------------------------------------------------------------------------
-
-    internal IEnumerable<SceneObject> AllObjects()
-    {
-        foreach (var scene in scenes.SearchOrder())
-            foreach (var root in scene.roots.ToArray())
-                foreach (var o in Walk(root))
-                    yield return o;
-    }
-
-    private static IEnumerable<SceneObject> Walk(SceneObject root)
-    {
-        if (root.isDestroyed) yield break;
-        yield return root;
-        foreach (var child in root.transform.children.ToArray())
-            foreach (var o in Walk(child.sceneObject))
-                yield return o;
-    }
-
-    internal IEnumerable<Behaviour> AllBehaviours()
-    {
-        foreach (var o in AllObjects())
-            foreach (var c in o.components.ToArray())
-                if (c is Behaviour b && !b.isDestroyed) yield return b;
-    }
-
-    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
-    {
-        foreach (var o in AllObjects())
-        {
-            if (!includeInactive && !o.activeInHierarchy) continue;
-            foreach (var c in o.components)
-            {
-                if (c is not T t || c.isDestroyed) continue;
-                if (!includeInactive && c is Behaviour { enabled: false }) continue;
-                return t;
-            }
-        }
-        return null;
-    }
-
-    public T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
-    {
-        var list = new List<T>();
-        foreach (var o in AllObjects())
-        {
-            if (!includeInactive && !o.activeInHierarchy) continue;
-            foreach (var c in o.components)
-            {
-                if (c is not T t || c.isDestroyed) continue;
-                if (!includeInactive && c is Behaviour { enabled: false }) continue;
-                list.Add(t);
-            }
-        }
-        return list.ToArray();
-    }
-
-    public SceneObject? FindWithTag(string tag) =>
-        AllObjects().FirstOrDefault(o => o.activeInHierarchy && o.CompareTag(tag));
-
-    public SceneObject[] FindObjectsWithTag(string tag) =>
-        AllObjects().Where(o => o.activeInHierarchy && o.CompareTag(tag)).ToArray();
-
-    /// <summary>Finds an active object by name, or by a path of names from a root ("A/B/C").</summary>
-    public SceneObject? Find(string nameOrPath)
-    {
-        if (!nameOrPath.Contains('/'))
-            return AllObjects().FirstOrDefault(o => o.activeInHierarchy && o.name == nameOrPath);
-        var parts = nameOrPath.Split('/', 2);
-        foreach (var scene in scenes.SearchOrder())
-            foreach (var root in scene.roots)
-                if (root.name == parts[0] && root.activeInHierarchy && root.transform.Find(parts[1]) is { } t && t.sceneObject.activeInHierarchy)
-                    return t.sceneObject;
-        return null;
-    }
 
     // ---- application events --------------------------------------------------------------
 
@@ -325,6 +283,41 @@ public sealed class App
         MakeCurrent();
         lifecycle.Broadcast(nameof(Behaviour.OnApplicationQuit), static b => b.OnApplicationQuit());
         storage.prefs.Save();
+    }
+
+    public bool isDisposed { get; private set; }
+
+    /// <summary>
+    /// Ends the application and releases what it holds: OnApplicationQuit (unless the host sent
+    /// it), every scene unloaded with its OnDisable and OnDestroy hooks, preferences written, then
+    /// every engine system that holds native or pooled resources (the physics world, the sound
+    /// device) disposed. Frames are refused afterwards. Calling it again does nothing.
+    /// </summary>
+    public void Dispose()
+    {
+        if (isDisposed) return;
+        var previous = s_current;
+        s_current = this;
+        try
+        {
+            NotifyQuit();
+            scenes.UnloadEverything();
+            _delayedDestroys.Clear();
+            FlushDestroys();
+            storage.prefs.Save();
+            foreach (var system in _services.Values)
+            {
+                if (system is not IDisposable d) continue;
+                try { d.Dispose(); }
+                catch (Exception e) { log.Exception(e, "[App] releasing {0} failed: {1}", system.GetType().Name, e.Message); }
+            }
+            for (var i = 0; i < _stages.Length; i++) _stages[i].Clear();
+        }
+        finally
+        {
+            isDisposed = true;
+            s_current = ReferenceEquals(previous, this) ? null : previous;
+        }
     }
 
     public void SetFocus(bool focused)

@@ -21,3 +21,16 @@ public interface IFrameSystem
 {
     void Tick(FrameStage stage);
 }
+
+/// <summary>
+/// Where each engine system runs within its stage, lowest first. At
+/// <see cref="FrameStage.Animation"/>: animators (their events may start effects and sounds),
+/// then particle effects and line scrolling, then audio playback.
+/// </summary>
+public static class StageOrder
+{
+    public const int Default = 0;
+    public const int Animators = 100;
+    public const int Effects = 200;
+    public const int Audio = 300;
+}

@@ -68,7 +68,7 @@ internal sealed class Lifecycle
 
     internal void OnCreated(SceneObject obj)
     {
-        if (isBuilding) _pendingWake.Add(obj);
+        if (isBuilding) AddPending(obj);
     }
 
     internal void OnComponentAdded(SceneObject obj, Component component)
@@ -121,7 +121,17 @@ internal sealed class Lifecycle
 
     private void Pend(SceneObject obj)
     {
-        if (_pendingWake.IndexOf(obj, _scopeStart) < 0) _pendingWake.Add(obj);
+        // The object remembers where it was last queued, so a build of many objects stays linear
+        // (searching the queue made every added behaviour cost as much as all objects so far).
+        var at = obj._pendingWakeIndex;
+        if (at >= _scopeStart && at < _pendingWake.Count && ReferenceEquals(_pendingWake[at], obj)) return;
+        AddPending(obj);
+    }
+
+    private void AddPending(SceneObject obj)
+    {
+        obj._pendingWakeIndex = _pendingWake.Count;
+        _pendingWake.Add(obj);
     }
 
     private void WakeAll(SceneObject obj)

@@ -13,7 +13,7 @@ namespace Engine;
 /// behaviours of both sides. The solver runs single-threaded in its deterministic mode unless a
 /// host opts into threads.
 /// </summary>
-public sealed partial class PhysicsWorld : IFrameSystem, IBroadPhaseFilter
+public sealed partial class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, IDisposable
 {
     private static int s_nextBodyOrder;
 
@@ -83,6 +83,25 @@ public sealed partial class PhysicsWorld : IFrameSystem, IBroadPhaseFilter
         layers.matrixChanged += OnMatrixChanged;
     }
 
+    public bool isDisposed { get; private set; }
+
+    /// <summary>Releases the solver's native buffers (the application ends); the world refuses any use afterwards.</summary>
+    public void Dispose()
+    {
+        if (isDisposed) return;
+        isDisposed = true;
+        _app.lifecycle.layerChanged -= OnLayerChanged;
+        _app.lifecycle.hierarchyChanged -= OnHierarchyChanged;
+        layers.matrixChanged -= OnMatrixChanged;
+        jitter.Dispose();
+    }
+
+    // The solver's memory is native: a use after release would read freed memory, not throw.
+    private void ThrowIfDisposed()
+    {
+        if (isDisposed) throw new ObjectDisposedException(nameof(PhysicsWorld), "[Physics] the application has ended; its physics world is released.");
+    }
+
     public void Tick(FrameStage stage)
     {
         if (stage == FrameStage.FixedStep) Step(_app.time.fixedDeltaTime);
@@ -92,6 +111,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IBroadPhaseFilter
 
     internal void Add(Collider c)
     {
+        ThrowIfDisposed();
         if (c._world is not null) return;
         c._world = this;
         c._listIndex = colliders.Count;
@@ -218,6 +238,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IBroadPhaseFilter
 
     internal void AddBody(Rigidbody rb)
     {
+        ThrowIfDisposed();
         if (rb._body is not null) return;
         var body = jitter.CreateRigidBody();
         var pb = new PhysicsBody(this, body, rb) { order = Interlocked.Increment(ref s_nextBodyOrder) };
@@ -308,6 +329,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IBroadPhaseFilter
     /// <summary>Advances the world by <paramref name="dt"/> seconds and reports what began and ended touching.</summary>
     public void Step(float dt)
     {
+        ThrowIfDisposed();
         if (!(dt > 0f) || !float.IsFinite(dt)) return;
         if (_orderDirty) SortByDepth();
         PreStep(dt);
@@ -358,6 +380,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IBroadPhaseFilter
 
     internal void SyncForQuery()
     {
+        ThrowIfDisposed();
         if (_syncedFrame != _app.time.frameCount) SyncTransforms();
     }
 

@@ -19,6 +19,8 @@ public sealed class Screen
         set => _safeArea = value;
     }
 
+    public ScreenOrientation orientation => height > width ? ScreenOrientation.Portrait : ScreenOrientation.LandscapeLeft;
+
     public float aspect => height == 0 ? 1f : (float)width / height;
 
     public void SetSize(int width, int height)

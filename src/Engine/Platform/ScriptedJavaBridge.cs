@@ -36,7 +36,8 @@ public sealed class ScriptedJavaBridge : IJavaBridge
     {
         var c = ClassOf(cls);
         if (!c.fields.TryGetValue(field, out var v)) throw new JavaBridgeException($"[JavaBridge] no static field {cls.className}.{field}");
-        return Convert<T>(v, $"{cls.className}.{field}");
+        // A field holding an object hands out a reference to it, as a call's result does.
+        return Wrap<T>(v, $"{cls.className}.{field}");
     }
 
     public T CallStatic<T>(JavaObject cls, string method, object?[] args)

@@ -16,12 +16,12 @@ public interface IRenderBackend
 public sealed class RenderRegistry : IFrameSystem
 {
     private readonly App _app;
-    private readonly List<Camera> _cameras = new();
-    private readonly List<MeshRenderer> _meshRenderers = new();
-    private readonly List<LineRenderer> _lines = new();
-    private readonly List<ParticleSystem> _particles = new();
-    private readonly List<Light> _lights = new();
-    private readonly List<VirtualCamera> _virtualCameras = new();
+    private readonly OrderedSet<Camera> _cameras = new();
+    private readonly OrderedSet<MeshRenderer> _meshRenderers = new();
+    private readonly OrderedSet<LineRenderer> _lines = new();
+    private readonly OrderedSet<ParticleSystem> _particles = new();
+    private readonly OrderedSet<Light> _lights = new();
+    private readonly OrderedSet<VirtualCamera> _virtualCameras = new();
     private bool _staged;
     private uint _seedCounter = 0x9E3779B9u;
 
@@ -66,8 +66,8 @@ public sealed class RenderRegistry : IFrameSystem
     {
         switch (r)
         {
-            case MeshRenderer m: AddOnce(_meshRenderers, m); break;
-            case LineRenderer l: AddOnce(_lines, l); Stage(); break;
+            case MeshRenderer m: _meshRenderers.Add(m); break;
+            case LineRenderer l: _lines.Add(l); Stage(); break;
         }
     }
 
@@ -80,14 +80,14 @@ public sealed class RenderRegistry : IFrameSystem
         }
     }
 
-    internal void Add(Camera c) => AddOnce(_cameras, c);
+    internal void Add(Camera c) => _cameras.Add(c);
     internal void Remove(Camera c) => _cameras.Remove(c);
-    internal void Add(Light l) => AddOnce(_lights, l);
+    internal void Add(Light l) => _lights.Add(l);
     internal void Remove(Light l) => _lights.Remove(l);
 
     internal void Add(ParticleSystem p)
     {
-        AddOnce(_particles, p);
+        _particles.Add(p);
         Stage();
     }
 
@@ -95,23 +95,18 @@ public sealed class RenderRegistry : IFrameSystem
 
     internal void Add(VirtualCamera v)
     {
-        AddOnce(_virtualCameras, v);
+        _virtualCameras.Add(v);
         activationStamp++;
         v.activatedAt = activationStamp;
     }
 
     internal void Remove(VirtualCamera v) => _virtualCameras.Remove(v);
 
-    private static void AddOnce<T>(List<T> list, T item)
-    {
-        if (!list.Contains(item)) list.Add(item);
-    }
-
     private void Stage()
     {
         if (_staged) return;
         _staged = true;
-        _app.AddToStage(FrameStage.Animation, this);
+        _app.AddToStage(FrameStage.Animation, this, StageOrder.Effects);
     }
 
     void IFrameSystem.Tick(FrameStage stage)

@@ -76,6 +76,8 @@ public abstract class Behaviour : Component
 
     protected T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class => app.FindObjectsOfType<T>(includeInactive);
 
+    protected int FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class => app.FindObjectsOfType(results, includeInactive);
+
     protected SceneObject Instantiate(Template template) => app.Instantiate(template);
 
     protected SceneObject Instantiate(Template template, Transform? parent) => app.Instantiate(template, parent);

@@ -7,13 +7,16 @@ public sealed class Scene
 {
     private readonly List<SceneObject> _roots = new();
 
+    /// <summary>The application the scene belongs to; builders make their objects in it.</summary>
+    public App app { get; }
     public string name { get; }
     public int buildIndex { get; }
     public bool isLoaded { get; internal set; }
     public int handle { get; }
 
-    internal Scene(string name, int buildIndex, int handle)
+    internal Scene(App app, string name, int buildIndex, int handle)
     {
+        this.app = app;
         this.name = name;
         this.buildIndex = buildIndex;
         this.handle = handle;

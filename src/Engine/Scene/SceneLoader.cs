@@ -23,7 +23,7 @@ public sealed class SceneLoader
     internal SceneLoader(App app)
     {
         _app = app;
-        persistentScene = new Scene(PersistentSceneName, -1, _nextHandle++) { isLoaded = true };
+        persistentScene = new Scene(app, PersistentSceneName, -1, _nextHandle++) { isLoaded = true };
     }
 
     /// <summary>Objects marked to survive single loads live here.</summary>
@@ -56,7 +56,7 @@ public sealed class SceneLoader
             if (_active is null)
             {
                 // Objects made before any scene load (tests, bootstrap) live in an untitled scene.
-                _active = new Scene("Untitled", -1, _nextHandle++) { isLoaded = true };
+                _active = new Scene(_app, "Untitled", -1, _nextHandle++) { isLoaded = true };
                 _loaded.Add(_active);
             }
             return _active;
@@ -112,6 +112,9 @@ public sealed class SceneLoader
     /// <summary>Unloads a loaded scene at the next scene-loading step; its objects are destroyed.</summary>
     public SceneLoadOperation UnloadSceneAsync(Scene scene) => Enqueue(new SceneLoadOperation(scene));
 
+    /// <summary>Unloads the last loaded scene of that name when the operation's turn comes, so a load queued before it is unloaded too.</summary>
+    public SceneLoadOperation UnloadSceneAsync(string name) => Enqueue(new SceneLoadOperation(name));
+
     /// <summary>Loads now, outside the frame (start-up and tests).</summary>
     public Scene LoadSceneNow(int buildIndex, LoadSceneMode mode = LoadSceneMode.Single) => Activate(Definition(buildIndex), mode);
 
@@ -132,6 +135,14 @@ public sealed class SceneLoader
             _current = _queue.Dequeue();
         }
         var op = _current;
+        if (op.unloadName is not null)
+        {
+            _current = null;
+            var named = _loaded.LastOrDefault(l => l.name == op.unloadName);
+            if (named is not null) Unload(named);
+            op.Complete(named);
+            return;
+        }
         if (op.unloadTarget is not null)
         {
             Unload(op.unloadTarget);
@@ -153,12 +164,12 @@ public sealed class SceneLoader
         {
             foreach (var s in _loaded.ToArray()) Unload(s);
         }
-        var scene = new Scene(def.name, def.buildIndex, _nextHandle++);
+        var scene = new Scene(_app, def.name, def.buildIndex, _nextHandle++);
         _loaded.Add(scene);
         var previousBuilding = _building;
         _building = scene;
-        var previous = App.CurrentOrNull;
-        _app.MakeCurrent();
+        // Builders run with this application current; the one before comes back afterwards.
+        using var current = _app.BecomeCurrent();
         try
         {
             using (_app.lifecycle.BeginBuild())
@@ -198,6 +209,16 @@ public sealed class SceneLoader
         sceneUnloaded?.Invoke(scene);
     }
 
+    /// <summary>The application ends: every loaded scene and the persistent one lose their objects.</summary>
+    internal void UnloadEverything()
+    {
+        _queue.Clear();
+        _current = null;
+        foreach (var s in _loaded.ToArray()) Unload(s);
+        for (var pass = 0; persistentScene.rootCount > 0 && pass < MaxUnloadPasses; pass++)
+            foreach (var root in persistentScene.roots.ToArray()) _app.lifecycle.DestroyObject(root);
+    }
+
     internal void MoveToPersistentScene(SceneObject obj)
     {
         if (obj.transform.parent is not null)
@@ -226,6 +247,7 @@ public sealed class SceneLoadOperation
 
     internal SceneDefinition? definition { get; }
     internal Scene? unloadTarget { get; }
+    internal string? unloadName { get; }
     public LoadSceneMode mode { get; }
 
     /// <summary>0 to 0.9 while loading; 1 once the scene is active.</summary>
@@ -251,6 +273,11 @@ public sealed class SceneLoadOperation
         unloadTarget = unload;
     }
 
+    internal SceneLoadOperation(string unloadName)
+    {
+        this.unloadName = unloadName;
+    }
+
     /// <summary>One frame of loading; true once loading has reached the activation point.</summary>
     internal bool Advance()
     {
@@ -259,7 +286,7 @@ public sealed class SceneLoadOperation
         return _elapsed >= _frames;
     }
 
-    internal void Complete(Scene s)
+    internal void Complete(Scene? s)
     {
         scene = s;
         progress = 1f;

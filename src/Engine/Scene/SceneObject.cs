@@ -13,6 +13,7 @@ public sealed class SceneObject : EngineObject
     private int _layer;
     internal Scene? _scene;
     internal bool _tearingDown; // set while its teardown hooks run
+    internal int _pendingWakeIndex = -1; // where the lifecycle last queued it for waking
 
     public App app { get; }
     public Transform transform { get; }
@@ -23,6 +24,7 @@ public sealed class SceneObject : EngineObject
 
     public SceneObject(App app, string name = "SceneObject")
     {
+        ObjectDisposedException.ThrowIf(app.isDisposed, app);
         this.app = app;
         this.name = name;
         transform = new Transform();

@@ -18,7 +18,10 @@ public sealed class Transform : Component
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
 
-    /// <summary>Bumped on every change to this transform or an ancestor; lets systems skip unchanged objects.</summary>
+    /// <summary>
+    /// Bumped on every change to this transform, and at least once after any change to an ancestor
+    /// since this transform's world placement was last read; lets systems skip unchanged objects.
+    /// </summary>
     public int version { get; private set; }
 
     internal Transform() { }
@@ -243,9 +246,19 @@ public sealed class Transform : Component
     }
 
     /// <summary>Re-parents; with <paramref name="worldPositionStays"/> the world placement is kept.</summary>
+    /// <remarks>
+    /// A destroyed parent (or one whose teardown is running) takes the object down with it: left
+    /// under it, the object would keep running where no find or scene unload can reach it.
+    /// </remarks>
     public void SetParent(Transform? newParent, bool worldPositionStays = true)
     {
-        if (ReferenceEquals(newParent, _parent)) return;
+        if (isDestroyed || ReferenceEquals(newParent, _parent)) return;
+        if (newParent is not null && (newParent.isDestroyed || newParent.sceneObject._tearingDown))
+        {
+            sceneObject.app.log.Error("[Transform::SetParent] {0} was put under {1}, which is destroyed; it is destroyed with it.", sceneObject.name, newParent.sceneObject.name);
+            sceneObject.app.lifecycle.DestroyObject(sceneObject);
+            return;
+        }
         if (newParent is not null && newParent.IsChildOf(this))
             throw new InvalidOperationException($"[Transform::SetParent] {sceneObject.name} cannot be parented under its own descendant {newParent.sceneObject.name}.");
         Vector3 worldPos = default, worldScale = default;
@@ -288,11 +301,17 @@ public sealed class Transform : Component
             throw new ArgumentException($"[Transform] {sceneObject.name}: {what} must be finite, got {v}.");
     }
 
+    /// <summary>
+    /// A dirty transform's whole subtree is dirty already (a node only turns clean through its own
+    /// refresh, which refreshes its ancestors first), so marking stops there: moving one object
+    /// many times a frame costs one walk of its subtree, not one per move.
+    /// </summary>
     private void MarkDirty()
     {
         version++;
+        if (_dirty) return;
         _dirty = true;
-        foreach (var c in _children) c.MarkDirty();
+        for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 
     private void Refresh()

@@ -6,7 +6,8 @@ using Vesk;
 /// position 0 of its list, and the application's start-up component, created in that order so
 /// the hub exists before anyone registers and the data is loaded before any first frame; then the
 /// game: progress, phase, the level list and its manager, hints, pointer input, the camera, the
-/// hand with its state machine, the aim point and its marker.
+/// hand with its state machine, the aim point and its marker, the menu canvases with the HUD,
+/// the end screens and the debug panel.
 /// </summary>
 public static class StartupScene
 {
@@ -14,7 +15,7 @@ public static class StartupScene
 
     public static void Build(Scene scene)
     {
-        var app = App.Current;
+        var app = scene.app;
         new SceneObject(app, "Dispatcher").AddComponent<Dispatcher>();
 
         var databaseObject = new SceneObject(app, "Database");
@@ -24,8 +25,12 @@ public static class StartupScene
         database.migrationManager = migrations;
 
         new SceneObject(app, "ApplicationInitializer").AddComponent<ApplicationInitializer>();
+        BuildDevice(app);
+        GameTexts.init(app);
+        TransitionScreen.Build(app);
 
         new SceneObject(app, "GameDataManager").AddComponent<GameDataManager>().dataSO = SaveRecord(app);
+        GameAudio.BuildPersistent(app);
         BuildGame(app);
     }
 
@@ -33,7 +38,9 @@ public static class StartupScene
     public static void BuildGame(App app)
     {
         var launch = app.TryGetSystem<GameLaunchOptions>();
+        GameTexts.init(app);
         new SceneObject(app, "GameManager").AddComponent<GameManager>();
+        GameAudio.BuildScene(app);
         var levels = new SceneObject(app, "LevelManager").AddComponent<LevelManager>();
         try
         {
@@ -51,13 +58,34 @@ public static class StartupScene
         if (app.FindObjectOfType<EventSystem>() is null) new SceneObject(app, "EventSystem").AddComponent<EventSystem>();
 
         var aim = new SceneObject(app, "CameraAimController").AddComponent<CameraAimController>();
-        var view = GameView.Build(aim.speed);
+        var view = GameView.Build(app, aim.speed);
         aim.handAimPoint = view.handPivot;
         aim.camVFX = view.aimEffect;
         BuildPlayer(view.hand);
         AimMarker.Build();
         AtlasTemplates.Build(app, UiParts.OverlayCanvas("Message Canvas", 20).transform);
+        Hud.Build(app);
+        EndScreens.Build();
+        DebugPanel.Build(SaveRecord(app));
         if (launch?.autoplay == true) new SceneObject(app, "AutoPlayer").AddComponent<AutoPlayer>();
+    }
+
+    /// <summary>
+    /// Once per application, made after the start-up component so that its frame-rate rule has
+    /// the last word: the device report and frame-rate rule, and game time stopped while the
+    /// window is away.
+    /// </summary>
+    private static void BuildDevice(App app)
+    {
+        if (app.FindObjectOfType<DeviceManager>(includeInactive: true) is not null) return;
+        var o = new SceneObject(app, "DeviceManager");
+        var device = o.AddComponent<DeviceManager>();
+        device.halfTextureQualityDeviceList = DeviceLists.Half;
+        device.quarterTextureQualityDeviceList = DeviceLists.Quarter;
+        device.eighthTextureQualityDeviceList = DeviceLists.Eighth;
+        o.AddComponent<DeviceStartup>().deviceManager = device;
+        o.AddComponent<WindowVisibility>();
+        o.DontDestroyOnLoad();
     }
 
     /// <summary>The hand's state machine and its controller on the aiming pivot; the model's animation events go to the controller.</summary>

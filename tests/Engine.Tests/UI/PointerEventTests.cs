@@ -73,6 +73,23 @@ public class PointerEventTests
     }
 
     [Fact]
+    public void AClickPressedAndReleasedBetweenTwoFramesStillClicks()
+    {
+        var f = new UiFixture();
+        var clicks = 0;
+        var o = f.Element("OK", size: new Vector2(200, 100));
+        o.AddComponent<Image>();
+        o.AddComponent<Button>().onClick.AddListener(() => clicks++);
+        f.t.input.MoveTo(640, 360);
+        f.t.Step();
+        f.t.input.Click();
+        f.t.Step();
+        Assert.Equal(1, clicks);
+        f.t.Step(3);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void PressMoveReleaseGivesDownDragAndEndButNoClickWhenDraggedAway()
     {
         var f = new UiFixture();

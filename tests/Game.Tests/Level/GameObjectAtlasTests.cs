@@ -121,7 +121,7 @@ public class GameObjectAtlasTests
     {
         var rig = new Rig();
         var message = GameObjectAtlas.createCantHitMessage()!;
-        Assert.Equal(CantHitMessageTemplate.Message, message.GetComponent<Text>()!.text);
+        Assert.Equal(Vesk.Localization.localized(CantHitMessageTemplate.MessageKey), message.GetComponent<Text>()!.text);
         Assert.NotNull(RectTransform.Of(message));
     }
 

@@ -105,15 +105,20 @@ public class GameSceneTests : IDisposable
         var input = (ScriptedInput)t.app.input.source!;
         t.Step(4 * 60 + 2);
         Assert.Equal(0f, t.app.time.timeScale);
-        var ok = t.app.FindObjectsOfType<Button>().Single(b => b.name == "OK Button");
-        var centre = RectTransform.Of(ok.sceneObject).screenRect.center;
-        input.MoveTo(centre.X, centre.Y);
-        input.Press();
-        t.Step();
-        input.Release();
-        t.Step();
+        // The level's hydrant asks for its own hint at the same moment: each panel closes with its OK.
+        var shown = t.app.FindObjectsOfType<Button>().Where(b => b.name == "OK Button").ToArray();
+        Assert.Contains(shown, b => b.sceneObject.transform.parent!.parent!.name == "HoldAndRelease Hint");
+        foreach (var ok in shown.Reverse())
+        {
+            var centre = RectTransform.Of(ok.sceneObject).screenRect.center;
+            input.MoveTo(centre.X, centre.Y);
+            input.Press();
+            t.Step();
+            input.Release();
+            t.Step();
+            Assert.False(ok.sceneObject.activeInHierarchy);
+        }
         Assert.Equal(1f, t.app.time.timeScale);
-        Assert.False(ok.sceneObject.activeInHierarchy);
         t.app.NotifyQuit();
 
         var again = Launch();

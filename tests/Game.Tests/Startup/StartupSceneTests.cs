@@ -26,8 +26,12 @@ public class StartupSceneTests : IDisposable
         t.Step(120);
         t.app.NotifyQuit();
 
+        // The start-up lines in their order; lines of other services (texts, scenes) may come between them.
         var messages = t.log.Messages.ToList();
-        Assert.Equal(new[]
+        // The device report follows the start-up hooks; its lines are this machine's, so only its place is checked.
+        var report = Assert.Single(messages, m => m.StartsWith("*******************\n*** Device Info ***\n", StringComparison.Ordinal));
+        Assert.True(messages.IndexOf(report) > messages.IndexOf("[ApplicationInitializer::applicationDidStart]"));
+        var expected = new[]
         {
             "[Dispatcher::Awake] SingletonDontDestroy object initialized.",
             "[DBMigrationManager::Awake] BaseSingleton object initialized.",
@@ -43,10 +47,12 @@ public class StartupSceneTests : IDisposable
             "[MouseActionController::Awake] SingletonDontDestroy object initialized.",
             "[CameraAimController::Awake] BaseSingleton object initialized.",
             "[GameObjectAtlas::Awake] BaseSingleton object initialized.",
+            "[BaseUIManager`1::Awake] BaseSingleton object initialized.",
             "Loaded scene: Startup mode: Single",
             "[ApplicationInitializer::applicationDidStart]",
             "[LevelManager::createLevel] level 0: entry 0 of 2, level_01 Harbour Road",
-        }, messages);
+        };
+        Assert.Equal(expected, messages.Where(expected.Contains));
         Assert.Equal(SaveEnvelope.Write("{\"level\":0,\"version\":100,\"firstLaunchTime\":0,\"initialPlayTime\":0,\"disableAds\":false,\"disableHaptic\":false,\"sound\":true}"),
             File.ReadAllBytes(SaveRig.PathOf(_dir.path, "DataSO_0.sdata")));
         Assert.Equal((60, 0), (t.app.time.targetFrameRate, t.app.time.vSyncCount));
@@ -139,5 +145,23 @@ public class StartupSceneTests : IDisposable
         Assert.Equal(before, t.app.time.time);
         onHide(true);
         Assert.Equal(1f, t.app.time.timeScale);
+    }
+
+    [Fact]
+    public void ANegativeStoredLevelIsKeptAsideWithOneWarningAndPlayStartsAtLevelZero()
+    {
+        SaveRig.WriteRecord(_dir.path, "DataSO_0.sdata", "{\"level\":-1,\"version\":100,\"firstLaunchTime\":0,\"initialPlayTime\":0,\"disableAds\":true,\"disableHaptic\":false,\"sound\":true}");
+        var path = SaveRig.PathOf(_dir.path, "DataSO_0.sdata");
+        var stored = File.ReadAllBytes(path);
+
+        var t = Launch();
+        t.Step(3);
+
+        var warning = Assert.Single(t.log.Entries, e => e.Level == LogLevel.Warning);
+        Assert.Equal("[Database::loadGame] " + t.app.storage.persistentDataPath + "/savedata/DataSO_0.sdata: the stored level -1 is below 0; playing from level 0, a copy is kept as DataSO_0.sdata.damaged", warning.Message);
+        Assert.DoesNotContain(t.log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains("[LevelManager::createLevel] level 0: entry 0 of 2, level_01 Harbour Road", t.log.Messages);
+        Assert.Equal(stored, File.ReadAllBytes(path + BaseDatabase.DamagedSuffix));
+        Assert.True(GameDataManager.instance!.dataSO!.disableAds, "the rest of the record is kept");
     }
 }

@@ -21,9 +21,9 @@ public static class GameView
     }
 
     /// <summary>The camera aim effect: a soft glow of sparks, idle until the hand's idle state places and starts it.</summary>
-    private static ParticleSystem AimEffect()
+    private static ParticleSystem AimEffect(App app)
     {
-        var o = new SceneObject("Camera Aim Effect");
+        var o = new SceneObject(app, "Camera Aim Effect");
         var ps = o.AddComponent<ParticleSystem>();
         ps.main.playOnAwake = false;
         ps.main.startLifetime = new MinMax(0.3f, 0.6f);
@@ -41,17 +41,17 @@ public static class GameView
         return ps;
     }
 
-    public static Parts Build(float aimSpeed, float portraitAspect = 9f / 16f)
+    public static Parts Build(App app, float aimSpeed, float portraitAspect = 9f / 16f)
     {
-        RenderRegistry.Of(App.Current).ambientLight = new Color(0.42f, 0.44f, 0.5f);
-        var sun = new SceneObject("Sun");
+        RenderRegistry.Of(app).ambientLight = new Color(0.42f, 0.44f, 0.5f);
+        var sun = new SceneObject(app, "Sun");
         sun.transform.rotation = MathEx.Euler(55f, -35f, 0f);
         var light = sun.AddComponent<Light>();
         light.type = LightType.Directional;
         light.intensity = 0.9f;
         light.color = new Color(1f, 0.96f, 0.9f);
 
-        var camObject = new SceneObject("Main Camera") { tag = Camera.MainCameraTag };
+        var camObject = new SceneObject(app, "Main Camera") { tag = Camera.MainCameraTag };
         camObject.transform.position = CameraPosition;
         camObject.transform.LookAt(LookAt);
         var camera = camObject.AddComponent<Camera>();
@@ -62,15 +62,15 @@ public static class GameView
         // The drag moves the aim point in the plane's local units: a reference-width swipe
         // (1080 px at gain aimSpeed) should cross about the view's width at the aim distance.
         var viewWidth = 2f * AimDistance * MathF.Tan(FieldOfView * 0.5f * MathEx.Deg2Rad) * portraitAspect;
-        var aimPlane = new SceneObject("Aim Plane");
+        var aimPlane = new SceneObject(app, "Aim Plane");
         aimPlane.transform.SetParent(camObject.transform, false);
         aimPlane.transform.localPosition = new Vector3(0f, 0f, AimDistance);
         aimPlane.transform.localScale = new Vector3(viewWidth / (CameraAimController.ReferenceWidth * aimSpeed));
-        var aimPoint = new SceneObject("Aim Point");
+        var aimPoint = new SceneObject(app, "Aim Point");
         aimPoint.transform.SetParent(aimPlane.transform, false);
         aimPoint.AddComponent<AimTargetPoint>();
 
         var hand = HandModel.Build(camObject.transform, new Vector3(1.2f, -5.2f, 11f));
-        return new Parts(camera, aimPoint, hand, AimEffect());
+        return new Parts(camera, aimPoint, hand, AimEffect(app));
     }
 }

@@ -3,8 +3,8 @@ using Engine;
 
 /// <summary>
 /// The first-time hint panels, one per hint type, on their own canvas above everything: a dimmed
-/// backdrop that takes every touch, a card with a title and a short instruction, and an OK button
-/// that closes the hint scheduled last and its own panel.
+/// backdrop that takes every touch, a card with a title and a short instruction in the player's
+/// language, and an OK button that closes the hint scheduled last and its own panel.
 /// </summary>
 public static class HintPanels
 {
@@ -12,41 +12,30 @@ public static class HintPanels
     private static readonly Color Accent = new(1f, 0.66f, 0.2f);
     private static readonly Color Ink = new(0.95f, 0.95f, 0.97f);
 
-    public static readonly IReadOnlyDictionary<TutorialType, (string title, string text)> Texts = new Dictionary<TutorialType, (string, string)>
-    {
-        [TutorialType.HoldAndRelease] = ("Hold and release", "Drag anywhere to move the aim. Hold it on something you can grab until the ring fills, then let go to throw it."),
-        [TutorialType.VIPKill] = ("Guards first", "The boss car cannot be hurt while its guards are still driving. Take out the guards first."),
-        [TutorialType.Fire] = ("Fire", "The wreck is burning. Grab the fire, then let go to burn whatever your aim is on."),
-        [TutorialType.Lightning] = ("Lightning", "Hold the aim on the live power box to take its electricity, then let go to strike."),
-        [TutorialType.Hydrant] = ("Hydrant", "Grab the fire hydrant to hold a ball of water, then let go to hurl it."),
-        [TutorialType.BrokenCar] = ("Scrap car", "That wrecked car can be picked up. Hold the aim on it until the ring fills, then throw it."),
-    };
-
     /// <summary>Builds every panel (switched off) and returns the hint items that show them.</summary>
     public static List<TutorialItem> Build(TutorialManager manager)
     {
         var canvas = UiParts.OverlayCanvas("Hint Canvas", 100);
         var items = new List<TutorialItem>();
-        foreach (var (type, (title, text)) in Texts)
+        foreach (var type in Enum.GetValues<TutorialType>())
         {
             var panel = UiParts.Stretched(type + " Hint", canvas.transform);
             UiParts.Fill(panel, new Color(0f, 0f, 0f, 0.62f));
             var card = UiParts.Box("Card", panel.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(900, 640), new Vector2(0, 60));
             UiParts.Fill(card, Card);
             UiParts.Fill(UiParts.Box("Stripe", card.transform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 14), new Vector2(0, -7)), Accent, raycast: false);
-            UiParts.Label(UiParts.Box("Title", card.transform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(-80, 110), new Vector2(0, -100)), title, 68, Accent);
-            var body = UiParts.Label(UiParts.Box("Text", card.transform, new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(-120, 280), new Vector2(0, 10)), text, 44, Ink, TextAnchor.MiddleCenter);
+            UiParts.LocalizedLabel(UiParts.Box("Title", card.transform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(-80, 110), new Vector2(0, -100)), TextKeys.HintTitle(type), 68, Accent);
+            var body = UiParts.LocalizedLabel(UiParts.Box("Text", card.transform, new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(-120, 280), new Vector2(0, 10)), TextKeys.HintText(type), 44, Ink, TextAnchor.MiddleCenter);
             body.lineSpacing = 1.15f;
 
             var item = new TutorialItem { tutorialType = type, tutorialObject = panel };
             var ok = UiParts.Box("OK Button", card.transform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(360, 120), new Vector2(0, 110));
             UiParts.Fill(ok, Accent);
-            var button = ok.AddComponent<Button>();
-            button.onClick.AddListener(manager.onClick_OK);
+            var button = UiParts.Button(ok, manager.onClick_OK);
             // OK closes the hint scheduled last; a panel left showing under it must still close
             // with its own button, or it would cover the game for good.
             button.onClick.AddListener(item.deActive);
-            UiParts.Label(UiParts.Stretched("Label", ok.transform), "OK", 56, new Color(0.12f, 0.08f, 0.04f));
+            UiParts.LocalizedLabel(UiParts.Stretched("Label", ok.transform), TextKeys.HintOk, 56, new Color(0.12f, 0.08f, 0.04f));
 
             panel.SetActive(false);
             items.Add(item);

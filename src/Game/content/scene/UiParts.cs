@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Vesk;
 
 /// <summary>Small builders for the game's screen-space UI.</summary>
 public static class UiParts
@@ -34,6 +35,15 @@ public static class UiParts
     public static SceneObject Stretched(string name, Transform parent) =>
         Box(name, parent, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
 
+    /// <summary>A button on <paramref name="o"/> that clicks audibly and then calls <paramref name="onClick"/>.</summary>
+    public static Button Button(SceneObject o, Action onClick)
+    {
+        var button = o.AddComponent<Button>();
+        button.onClick.AddListener(() => AudioPlayer.PlaySFX(AudioFX.Button));
+        button.onClick.AddListener(onClick);
+        return button;
+    }
+
     public static Image Fill(SceneObject o, Color color, bool raycast = true)
     {
         var image = o.AddComponent<Image>();
@@ -50,6 +60,14 @@ public static class UiParts
         t.color = color;
         t.alignment = alignment;
         t.raycastTarget = false;
+        return t;
+    }
+
+    /// <summary>A label showing the text of <paramref name="key"/> in the chosen language.</summary>
+    public static Text LocalizedLabel(SceneObject o, string key, int size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var t = Label(o, Localization.localized(key), size, color, alignment);
+        o.AddComponent<TextLocalization>()._localizationKey = key;
         return t;
     }
 

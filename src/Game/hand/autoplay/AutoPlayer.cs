@@ -49,6 +49,7 @@ public class AutoPlayer : Behaviour
     private PlayerFSM? _fsm;
     private Button[]? _okButtons;
     private float _lookedAt = float.NegativeInfinity;
+    private float _buttonsLookedAt = float.NegativeInfinity;
     private Transform? _aim;
 
     public ScriptedInput scriptedInput => _input;
@@ -312,8 +313,13 @@ public class AutoPlayer : Behaviour
 
     private Button? VisibleOkButton()
     {
-        // The hint panels are built with the scene; looked up once rather than searched every frame.
-        _okButtons ??= Array.FindAll(app.FindObjectsOfType<Button>(), b => b.name == "OK Button");
+        // Looked up once they exist rather than searched for every frame.
+        if ((_okButtons is null || _okButtons.Length == 0) && _now - _buttonsLookedAt >= LookSeconds)
+        {
+            _buttonsLookedAt = _now;
+            _okButtons = Array.FindAll(app.FindObjectsOfType<Button>(includeInactive: true), b => b.name == "OK Button");
+        }
+        if (_okButtons is null) return null;
         foreach (var b in _okButtons)
             if (EngineObject.IsAlive(b) && b.sceneObject.activeInHierarchy) return b;
         return null;

@@ -93,7 +93,7 @@ public class ThrowableObject : BaseHoldableObject
         base.onExplode(info);
         var at = transform.position;
         if (_exlopededObject is not null) app.Instantiate(_exlopededObject, at, Quaternion.Identity);
-        if (GameObjectAtlas.createExplodeCarVFX(at, null) is { } fx) SceneObject.Destroy(fx, ExplosionEffectSeconds);
+        GameObjectAtlas.releaseEffect(GameObjectAtlas.createExplodeCarVFX(at, null), ExplosionEffectSeconds);
         SceneObject.Destroy(sceneObject, RemoveAfterExplosionSeconds);
     }
 }

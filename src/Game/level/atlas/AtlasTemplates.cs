@@ -1,4 +1,5 @@
 using Engine;
+using Vesk;
 
 /// <summary>Places the game's atlas in the scene, filled with the game's own effect, line and character templates.</summary>
 public static class AtlasTemplates
@@ -6,6 +7,8 @@ public static class AtlasTemplates
     public static GameObjectAtlas Build(App app, Transform? canvas)
     {
         var atlas = new SceneObject(app, "GameObjectAtlas").AddComponent<GameObjectAtlas>();
+        // The effects come and go many times a level; they are kept for reuse.
+        atlas.sceneObject.AddComponent<ObjectPool>();
         atlas._canvas = canvas;
         atlas._fireLinePrefab = PowerLineTemplates.FireLine();
         atlas._electricLinePrefab = PowerLineTemplates.ElectricLine();

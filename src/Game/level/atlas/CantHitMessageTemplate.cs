@@ -1,10 +1,11 @@
 using System.Numerics;
 using Engine;
+using Vesk;
 
-/// <summary>The boss's can't-hit message: a bold line of text a little above the middle of the screen canvas.</summary>
+/// <summary>The boss's can't-hit message: a bold line of text in the player's language a little above the middle of the screen canvas.</summary>
 public static class CantHitMessageTemplate
 {
-    public const string Message = "CAN'T HIT THE BOSS YET!";
+    public const string MessageKey = TextKeys.CantHitTheBoss;
 
     public static Template Build() => new("CantHitTheCar", () =>
     {
@@ -22,7 +23,7 @@ public static class CantHitMessageTemplate
     private static Text Label(SceneObject o, Color color)
     {
         var t = o.AddComponent<Text>();
-        t.text = Message;
+        t.text = Localization.localized(MessageKey);
         t.fontSize = 64;
         t.color = color;
         t.alignment = TextAnchor.MiddleCenter;

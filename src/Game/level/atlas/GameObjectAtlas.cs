@@ -5,7 +5,8 @@ using Vesk;
 /// <summary>
 /// The scene's catalogue of effect and character templates, one static creator for each, so that
 /// no other component needs references to them. Every creator does nothing and returns null when
-/// the scene has no atlas.
+/// the scene has no atlas. With an <see cref="ObjectPool"/> on the atlas's object the effects are
+/// pooled: hand them back with <see cref="releaseEffect"/> instead of destroying them.
 /// </summary>
 public class GameObjectAtlas : BaseSingleton<GameObjectAtlas>
 {
@@ -37,28 +38,28 @@ public class GameObjectAtlas : BaseSingleton<GameObjectAtlas>
     }
 
     public static SceneObject? createElectricOrbit(Vector3 position, Transform? parent) =>
-        At(a => a._electricOrbitPrefab, nameof(_electricOrbitPrefab), nameof(createElectricOrbit), position, parent);
+        Effect(AtlasEffect.ElectricOrbit, a => a._electricOrbitPrefab, nameof(_electricOrbitPrefab), nameof(createElectricOrbit), position, parent);
 
     public static SceneObject? createFireOrbit(Vector3 position, Transform? parent) =>
-        At(a => a._fireOrbitPrefab, nameof(_fireOrbitPrefab), nameof(createFireOrbit), position, parent);
+        Effect(AtlasEffect.FireOrbit, a => a._fireOrbitPrefab, nameof(_fireOrbitPrefab), nameof(createFireOrbit), position, parent);
 
     public static SceneObject? createElectricSpark(Vector3 position, Transform? parent) =>
-        At(a => a._electricSparkPrefab, nameof(_electricSparkPrefab), nameof(createElectricSpark), position, parent);
+        Effect(AtlasEffect.ElectricSpark, a => a._electricSparkPrefab, nameof(_electricSparkPrefab), nameof(createElectricSpark), position, parent);
 
     public static SceneObject? createAttackStain(Vector3 position, Transform? parent) =>
-        At(a => a._attackStainPrefab, nameof(_attackStainPrefab), nameof(createAttackStain), position, parent);
+        Effect(AtlasEffect.AttackStain, a => a._attackStainPrefab, nameof(_attackStainPrefab), nameof(createAttackStain), position, parent);
 
-    public static SceneObject? createExplodeCarVFX(Vector3 position, Transform? parent) =>
-        At(a => a._explodeCarVFX, nameof(_explodeCarVFX), nameof(createExplodeCarVFX), position, parent);
+    public static SceneObject? createExplodeCarVFX(Vector3 position, Transform? parent) => Sfx.With(AudioFX.Explosion,
+        Effect(AtlasEffect.ExplodeCar, a => a._explodeCarVFX, nameof(_explodeCarVFX), nameof(createExplodeCarVFX), position, parent));
 
-    public static SceneObject? createWaterBallVFX(Vector3 position, Transform? parent) =>
-        At(a => a._waterBallVFX, nameof(_waterBallVFX), nameof(createWaterBallVFX), position, parent);
+    public static SceneObject? createWaterBallVFX(Vector3 position, Transform? parent) => Sfx.With(AudioFX.WaterSplash,
+        Effect(AtlasEffect.WaterBall, a => a._waterBallVFX, nameof(_waterBallVFX), nameof(createWaterBallVFX), position, parent));
 
     /// <summary>The message under the screen canvas, with the template's own local position, rotation and scale.</summary>
     public static SceneObject? createCantHitMessage()
     {
         if (Pick(a => a._cantHitTheCarPrefab, nameof(_cantHitTheCarPrefab), nameof(createCantHitMessage)) is not (GameObjectAtlas atlas, Template template)) return null;
-        return atlas.app.Instantiate(template, atlas._canvas, worldPositionStays: false);
+        return Sfx.With(AudioFX.CantHit, atlas.app.Instantiate(template, atlas._canvas, worldPositionStays: false));
     }
 
     /// <summary>A character where its template stands, with no parent.</summary>
@@ -72,6 +73,86 @@ public class GameObjectAtlas : BaseSingleton<GameObjectAtlas>
     {
         if (Pick(a => a._bossCharControllerPrefab, nameof(_bossCharControllerPrefab), nameof(createNewBossChar)) is not (GameObjectAtlas atlas, Template template)) return null;
         return atlas.app.Instantiate(template);
+    }
+
+    /// <summary>
+    /// Hands an effect back: to the pool when it came from one (after <paramref name="delay"/>
+    /// seconds), otherwise it is destroyed.
+    /// </summary>
+    public static void releaseEffect(SceneObject? effect, float delay = 0f)
+    {
+        if (!EngineObject.IsAlive(effect)) return;
+        var atlas = instance;
+        if (atlas?.livePool() is not { } pool || effect.GetComponent<PooledEffect>() is not { } pooled)
+        {
+            SceneObject.Destroy(effect, delay);
+            return;
+        }
+        if (delay > 0f)
+        {
+            atlas.Invoke(() => releaseEffect(effect), delay);
+            return;
+        }
+        pooled.park();
+        // Parked under the atlas, so a parent that goes away cannot take the pooled object with it.
+        effect.transform.SetParent(atlas.transform, worldPositionStays: true);
+        pool.release(effect);
+    }
+
+    private ObjectPool? _pool;
+    private bool _poolLooked;
+    // What the pool's generator makes next; kept in fields so that asking the pool allocates nothing.
+    private Template? _nextTemplate;
+    private AtlasEffect _nextKind;
+    private Vector3 _nextPosition;
+    private Transform? _nextParent;
+    private Func<SceneObject>? _generate;
+
+    private ObjectPool? livePool()
+    {
+        if (!_poolLooked)
+        {
+            _pool = GetComponent<ObjectPool>();
+            _poolLooked = true;
+        }
+        return EngineObject.IsAlive(_pool) && _pool.isActiveAndEnabled ? _pool : null;
+    }
+
+    private SceneObject generate()
+    {
+        var o = app.Instantiate(_nextTemplate!, _nextPosition, Quaternion.Identity, _nextParent);
+        (o.GetComponent<PooledEffect>() ?? o.AddComponent<PooledEffect>()).effect = _nextKind;
+        return o;
+    }
+
+    private static SceneObject? Effect(AtlasEffect kind, Func<GameObjectAtlas, Template?> pick, string field, string creator, Vector3 position, Transform? parent)
+    {
+        if (Pick(pick, field, creator) is not (GameObjectAtlas atlas, Template template)) return null;
+        if (atlas.livePool() is not { } pool) return atlas.app.Instantiate(template, position, Quaternion.Identity, parent);
+
+        atlas._nextTemplate = template;
+        atlas._nextKind = kind;
+        atlas._nextPosition = position;
+        atlas._nextParent = parent;
+        atlas._generate ??= atlas.generate;
+        var available = pool.getEntityList(pool.getCategory(PooledEffect.EffectCategory), (int)kind);
+        while (true)
+        {
+            var fresh = available.Count == 0;
+            var made = pool.acquire(PooledEffect.EffectCategory, (int)kind, atlas._generate);
+            if (fresh) return made;
+            if (!EngineObject.IsAlive(made))
+            {
+                // Destroyed by someone instead of released: drop the dead entry and take another.
+                pool.getEntityList(pool.getCategoryInUse(PooledEffect.EffectCategory), (int)kind).Remove(made);
+                continue;
+            }
+            made.transform.SetParent(parent, worldPositionStays: false);
+            made.transform.position = position;
+            made.transform.rotation = Quaternion.Identity;
+            made.GetComponent<PooledEffect>()!.play();
+            return made;
+        }
     }
 
     private static SceneObject? At(Func<GameObjectAtlas, Template?> pick, string field, string creator, Vector3 position, Transform? parent)

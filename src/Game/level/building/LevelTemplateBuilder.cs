@@ -14,8 +14,38 @@ public static class LevelTemplateBuilder
     private static readonly Color PaintWhite = new(0.92f, 0.92f, 0.9f);
     private static readonly Color Pavement = new(0.63f, 0.62f, 0.6f);
 
-    public static Template Template(LevelData data, string fileName) =>
-        new(Path.GetFileNameWithoutExtension(fileName) + " " + data.name, () => Build(data, fileName));
+    private const int GroundSubdivisions = 8;
+    private const int TrunkSegments = 10;
+    private const int CrownSegments = 14;
+    private const int CrownRings = 10;
+    private const int PoleSegments = 8;
+
+    /// <summary>The level's template, once its geometry is known to stay within <see cref="LevelLimits.MaxVertices"/>.</summary>
+    /// <exception cref="LevelFileException">The level would build more vertices than allowed.</exception>
+    public static Template Template(LevelData data, string fileName)
+    {
+        var vertices = VertexCount(data);
+        if (vertices > LevelLimits.MaxVertices)
+            throw new LevelFileException(fileName, "(top level)", $"the level would build {vertices} vertices; a level may have at most {LevelLimits.MaxVertices}");
+        return new(Path.GetFileNameWithoutExtension(fileName) + " " + data.name, () => Build(data, fileName));
+    }
+
+    /// <summary>How many vertices the level's meshes have, counted without building them.</summary>
+    public static long VertexCount(LevelData data)
+    {
+        var spline = new Spline(data.road.points);
+        long total = (GroundSubdivisions + 1) * (GroundSubdivisions + 1);
+        total += 5L * StripGeometry.RibbonVertices(spline) + 2L * StripGeometry.KerbVertices(spline) + StripGeometry.DashVertices(spline);
+        foreach (var piece in data.scenery) total += s_pieceVertices.Value[piece.kind];
+        return total;
+    }
+
+    private static readonly Lazy<Dictionary<SceneryKind, int>> s_pieceVertices = new(() => new()
+    {
+        [SceneryKind.Block] = 3 * MeshFactory.Box(1f, 1f, 1f).vertices.Length,
+        [SceneryKind.Tree] = MeshFactory.Cylinder(1f, 1f, TrunkSegments).vertices.Length + MeshFactory.Sphere(1f, CrownSegments, CrownRings).vertices.Length,
+        [SceneryKind.Lamp] = MeshFactory.Cylinder(1f, 1f, PoleSegments).vertices.Length + MeshFactory.Box(1f, 1f, 1f).vertices.Length,
+    });
 
     public static SceneObject Build(LevelData data, string fileName)
     {
@@ -58,7 +88,7 @@ public static class LevelTemplateBuilder
     {
         var ground = Child(root, "Ground");
         ground.transform.position = GroundCentre(data.road);
-        Render(ground, MeshFactory.Plane(data.ground.size.X, data.ground.size.Y, 8), data.ground.color);
+        Render(ground, MeshFactory.Plane(data.ground.size.X, data.ground.size.Y, GroundSubdivisions), data.ground.color);
         var box = ground.AddComponent<BoxCollider>();
         box.size = new Vector3(data.ground.size.X, 1f, data.ground.size.Y);
         box.center = new Vector3(0f, -0.5f, 0f);
@@ -98,14 +128,14 @@ public static class LevelTemplateBuilder
                 }
             case SceneryKind.Tree:
                 {
-                    Part(o, "Trunk", MeshFactory.Cylinder(s.X * 0.08f, s.Y * 0.45f, 10), new Color(0.42f, 0.3f, 0.2f), new Vector3(0, s.Y * 0.225f, 0));
-                    var crown = Part(o, "Crown", MeshFactory.Sphere(s.X * 0.5f, 14, 10), piece.color, new Vector3(0, s.Y * 0.62f, 0));
+                    Part(o, "Trunk", MeshFactory.Cylinder(s.X * 0.08f, s.Y * 0.45f, TrunkSegments), new Color(0.42f, 0.3f, 0.2f), new Vector3(0, s.Y * 0.225f, 0));
+                    var crown = Part(o, "Crown", MeshFactory.Sphere(s.X * 0.5f, CrownSegments, CrownRings), piece.color, new Vector3(0, s.Y * 0.62f, 0));
                     crown.transform.localScale = new Vector3(1f, s.Y / s.X * 0.55f, 1f);
                     break;
                 }
             default:
                 {
-                    Part(o, "Pole", MeshFactory.Cylinder(s.X * 0.5f, s.Y, 8), piece.color, new Vector3(0, s.Y * 0.5f, 0));
+                    Part(o, "Pole", MeshFactory.Cylinder(s.X * 0.5f, s.Y, PoleSegments), piece.color, new Vector3(0, s.Y * 0.5f, 0));
                     Part(o, "Head", MeshFactory.Box(s.X * 3f, s.X * 1.2f, s.X * 5f), new Color(1f, 0.95f, 0.75f), new Vector3(0, s.Y, 0));
                     break;
                 }

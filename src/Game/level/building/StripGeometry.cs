@@ -23,8 +23,12 @@ public sealed class MeshData
     /// The engine mesh. Each triangle is turned so that it faces along its vertices' normals
     /// (front faces wind so that Cross(b - a, c - a) points out), whatever order the quad was given in.
     /// </summary>
+    /// <exception cref="InvalidOperationException">A vertex or normal is not finite; no such value may reach a mesh.</exception>
     public Mesh ToMesh(string name)
     {
+        for (var i = 0; i < vertices.Count; i++)
+            if (!MathEx.IsFinite(vertices[i]) || !MathEx.IsFinite(normals[i]))
+                throw new InvalidOperationException($"[MeshData::ToMesh] {name}: vertex {i} is not finite.");
         var tris = indices.ToArray();
         for (var t = 0; t + 2 < tris.Length; t += 3)
         {
@@ -75,11 +79,12 @@ public static class StripGeometry
             mesh.Quad(At(spline, d0, lo, height), At(spline, d0, hi, height), At(spline, d1, hi, height), At(spline, d1, lo, height),
                 Vector3.UnitY, new Vector2(0, 0), new Vector2(1, 1));
             // Side facing the right.
+            var side = SideNormal(r0, r1);
             mesh.Quad(At(spline, d0, hi, height), At(spline, d0, hi, 0f), At(spline, d1, hi, 0f), At(spline, d1, hi, height),
-                Vector3.Normalize(r0 + r1), new Vector2(0, 0), new Vector2(1, 1));
+                side, new Vector2(0, 0), new Vector2(1, 1));
             // Side facing the left.
             mesh.Quad(At(spline, d0, lo, 0f), At(spline, d0, lo, height), At(spline, d1, lo, height), At(spline, d1, lo, 0f),
-                -Vector3.Normalize(r0 + r1), new Vector2(0, 0), new Vector2(1, 1));
+                -side, new Vector2(0, 0), new Vector2(1, 1));
         });
         return mesh;
     }
@@ -88,8 +93,10 @@ public static class StripGeometry
     public static MeshData Dashes(Spline spline, float halfWidth, float height, float dash = 4f)
     {
         var mesh = new MeshData();
-        for (var d = 0f; d + dash <= spline.length; d += dash * 2f)
+        var count = DashVertices(spline, dash) / 4;
+        for (var k = 0; k < count; k++)
         {
+            var d = k * dash * 2f;
             mesh.Quad(At(spline, d, -halfWidth, height), At(spline, d, halfWidth, height),
                 At(spline, d + dash, halfWidth, height), At(spline, d + dash, -halfWidth, height),
                 Vector3.UnitY, Vector2.Zero, Vector2.One);
@@ -97,12 +104,32 @@ public static class StripGeometry
         return mesh;
     }
 
+    /// <summary>Vertices of a ribbon along <paramref name="spline"/>.</summary>
+    public static int RibbonVertices(Spline spline) => 4 * SpanCount(spline);
+
+    /// <summary>Vertices of a kerb along <paramref name="spline"/>.</summary>
+    public static int KerbVertices(Spline spline) => 12 * SpanCount(spline);
+
+    /// <summary>Vertices of the centre dashes along <paramref name="spline"/>.</summary>
+    public static int DashVertices(Spline spline, float dash = 4f) =>
+        spline.length < dash ? 0 : 4 * ((int)MathF.Floor((spline.length - dash) / (dash * 2f)) + 1);
+
+    // Where the road doubles back within a span the two sideways directions cancel; the first one
+    // still faces sideways, and a normal must never be NaN.
+    private static Vector3 SideNormal(Vector3 r0, Vector3 r1)
+    {
+        var sum = r0 + r1;
+        return sum.LengthSquared() < 1e-6f ? r0 : Vector3.Normalize(sum);
+    }
+
+    private static int SpanCount(Spline spline) => Math.Max(1, (int)MathF.Ceiling(spline.length / Step));
+
     private static Vector3 At(Spline spline, float distance, float offset, float height) =>
         spline.PointAt(distance) + spline.RightAt(distance) * offset + new Vector3(0, height, 0);
 
     private static void ForEachSpan(Spline spline, Action<float, float> span)
     {
-        var n = Math.Max(1, (int)MathF.Ceiling(spline.length / Step));
+        var n = SpanCount(spline);
         for (var i = 0; i < n; i++) span(spline.length * i / n, spline.length * (i + 1) / n);
     }
 }

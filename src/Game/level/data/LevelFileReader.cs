@@ -6,7 +6,8 @@ using Engine;
 /// <summary>
 /// Reads a level file (JSON). Every problem is reported as one <see cref="LevelFileException"/>
 /// naming the file, the place in it (a JSON path such as road.points[2]) and what is wrong.
-/// Unknown keys are errors too, so a misspelt key never passes silently.
+/// Unknown keys are errors too, so a misspelt key never passes silently. Every list and text is
+/// bounded (<see cref="LevelLimits"/>), and text of the file shown in a message is cut short.
 /// </summary>
 public static partial class LevelFileReader
 {
@@ -15,6 +16,10 @@ public static partial class LevelFileReader
         string text;
         try
         {
+            var bytes = new FileInfo(path).Length;
+            if (bytes > LevelLimits.MaxFileBytes)
+                throw new LevelFileException(Path.GetFileName(path), "file",
+                    $"has {bytes} bytes; a level file may have at most {LevelLimits.MaxFileBytes / (1024 * 1024)} MB");
             text = File.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -25,6 +30,20 @@ public static partial class LevelFileReader
     }
 
     public static LevelData Read(string json, string fileName)
+    {
+        try
+        {
+            return ReadDocument(json, fileName);
+        }
+        catch (Exception e) when (e is not (LevelFileException or OutOfMemoryException))
+        {
+            // Whatever slipped past the checks still names the file rather than stopping the game.
+            throw new LevelFileException(fileName, "(top level)",
+                "cannot be read (" + e.GetType().Name + ": " + LevelLimits.Echo(e.Message.ReplaceLineEndings(" ")) + ")");
+        }
+    }
+
+    private static LevelData ReadDocument(string json, string fileName)
     {
         JsonDocument doc;
         try
@@ -46,7 +65,7 @@ public static partial class LevelFileReader
                 name = root.Get("name").String(),
                 ground = ReadGround(root.Get("ground")),
                 road = ReadRoad(root.Get("road")),
-                scenery = root.Optional("scenery")?.Items().Select(ReadScenery).ToArray() ?? [],
+                scenery = root.Optional("scenery")?.Items(LevelLimits.MaxSceneryPieces).Select(ReadScenery).ToArray() ?? [],
                 cameraTargets = root.Optional("cameraTargets")?.Items().Select(n => n.Vector3()).ToArray() ?? [],
                 holdables = root.Optional("holdables")?.Items().Select(ReadHoldable).ToArray() ?? [],
                 targets = root.Optional("targets")?.Items().Select(ReadTarget).ToArray() ?? [],
@@ -59,6 +78,7 @@ public static partial class LevelFileReader
         n.Keys("size", "color");
         var size = n.Get("size").Vector2();
         if (size.X <= 0 || size.Y <= 0) n.Get("size").Fail("both sizes must be greater than 0");
+        if (size.X < LevelLimits.MinSize || size.Y < LevelLimits.MinSize) n.Get("size").Fail($"both sizes must be at least {LevelLimits.MinSize}");
         return new GroundData(size, n.Optional("color")?.Color() ?? new Color(0.42f, 0.55f, 0.33f));
     }
 
@@ -66,11 +86,9 @@ public static partial class LevelFileReader
     {
         n.Keys("points", "width", "color", "edgeWidth", "edgeHeight", "edgeColor", "lineColor");
         var pointsNode = n.Get("points");
-        var points = pointsNode.Items().Select(p => p.Vector3()).ToArray();
+        var points = pointsNode.Items(LevelLimits.MaxRoadPoints).Select(p => p.Vector3()).ToArray();
         if (points.Length < 2) pointsNode.Fail("a road needs at least 2 points");
-        for (var i = 1; i < points.Length; i++)
-            if (Vector3.Distance(points[i], points[i - 1]) < 0.01f)
-                pointsNode.At(i).Fail("repeats the point before it");
+        CheckRoadShape(pointsNode, points);
         var road = new RoadData { points = points };
         return road with
         {
@@ -83,13 +101,45 @@ public static partial class LevelFileReader
         };
     }
 
+    /// <summary>
+    /// Points too close together or a road doubling back leave no sideways direction to build
+    /// kerbs along; a road too long would ask for more geometry than any machine holds.
+    /// </summary>
+    private static void CheckRoadShape(Node pointsNode, Vector3[] points)
+    {
+        for (var i = 1; i < points.Length; i++)
+        {
+            if (Vector3.Distance(points[i], points[i - 1]) < 0.01f)
+                pointsNode.At(i).Fail("repeats the point before it");
+            var step = Flat(points[i] - points[i - 1]).Length();
+            if (step < LevelLimits.MinPointSpacing)
+                pointsNode.At(i).Fail(string.Create(CultureInfo.InvariantCulture,
+                    $"is {step:0.###} from the point before it along the ground; road points must be at least {LevelLimits.MinPointSpacing:0.###} apart"));
+        }
+        for (var i = 1; i + 1 < points.Length; i++)
+        {
+            var a = Vector2.Normalize(Flat(points[i] - points[i - 1]));
+            var b = Vector2.Normalize(Flat(points[i + 1] - points[i]));
+            var turn = MathF.Acos(Math.Clamp(Vector2.Dot(a, b), -1f, 1f)) * (180f / MathF.PI);
+            if (turn > LevelLimits.MaxTurnDegrees)
+                pointsNode.At(i).Fail(string.Create(CultureInfo.InvariantCulture,
+                    $"the road turns back on itself here ({turn:0} degrees; at most {LevelLimits.MaxTurnDegrees:0})"));
+        }
+        var length = new Spline(points).length;
+        if (length > LevelLimits.MaxRoadLength)
+            pointsNode.Fail(string.Create(CultureInfo.InvariantCulture,
+                $"the road is {length:0} units long; a level may have at most {LevelLimits.MaxRoadLength:0}"));
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
     private static SceneryData ReadScenery(Node n)
     {
         n.Keys("kind", "position", "size", "rotationY", "color");
         var kindNode = n.Get("kind");
         var kindText = kindNode.String();
         if (!Enum.TryParse<SceneryKind>(kindText, ignoreCase: true, out var kind) || !Enum.IsDefined(kind) || char.IsDigit(kindText[0]))
-            kindNode.Fail($"unknown kind \"{kindText}\" (expected one of {string.Join(", ", Enum.GetNames<SceneryKind>().Select(s => s.ToLowerInvariant()))})");
+            kindNode.Fail($"unknown kind \"{LevelLimits.Echo(kindText)}\" (expected one of {string.Join(", ", Enum.GetNames<SceneryKind>().Select(s => s.ToLowerInvariant()))})");
         var defaults = kind switch
         {
             SceneryKind.Tree => (size: new Vector3(3f, 6f, 3f), color: new Color(0.25f, 0.5f, 0.25f)),
@@ -98,6 +148,8 @@ public static partial class LevelFileReader
         };
         var size = n.Optional("size")?.Vector3() ?? defaults.size;
         if (size.X <= 0 || size.Y <= 0 || size.Z <= 0) n.Get("size").Fail("every size must be greater than 0");
+        if (size.X < LevelLimits.MinSize || size.Y < LevelLimits.MinSize || size.Z < LevelLimits.MinSize)
+            n.Get("size").Fail($"every size must be at least {LevelLimits.MinSize}");
         return new SceneryData(kind, n.Get("position").Vector3(), size,
             n.Optional("rotationY")?.Number(-360f, 360f) ?? 0f,
             n.Optional("color")?.Color() ?? defaults.color);
@@ -110,14 +162,25 @@ public static partial class LevelFileReader
 
         public Exception Fail(string problem) => throw new LevelFileException(file, path, problem);
 
-        private string Child(string key) => path == "(top level)" ? key : $"{path}.{key}";
+        private string Child(string key) => path == "(top level)" ? LevelLimits.Echo(key) : $"{path}.{LevelLimits.Echo(key)}";
 
         public void Keys(params string[] allowed)
         {
             if (element.ValueKind != JsonValueKind.Object) Fail("expected an object");
             foreach (var p in element.EnumerateObject())
-                if (Array.IndexOf(allowed, p.Name) < 0)
-                    new Node(file, Child(p.Name), p.Value).Fail($"unknown key (expected one of {string.Join(", ", allowed)})");
+            {
+                string name;
+                try
+                {
+                    name = p.Name;
+                }
+                catch (InvalidOperationException)
+                {
+                    throw Fail("has a key that is not valid Unicode text (a lone surrogate)");
+                }
+                if (Array.IndexOf(allowed, name) < 0)
+                    new Node(file, Child(name), p.Value).Fail($"unknown key (expected one of {string.Join(", ", allowed)})");
+            }
         }
 
         public Node Get(string key)
@@ -132,9 +195,12 @@ public static partial class LevelFileReader
                 ? new Node(file, Child(key), v)
                 : null;
 
-        public IEnumerable<Node> Items()
+        /// <summary>The entries of a list, at most <paramref name="max"/> of them.</summary>
+        public IEnumerable<Node> Items(int max = LevelLimits.MaxListItems)
         {
             if (element.ValueKind != JsonValueKind.Array) Fail("expected an array");
+            var count = element.GetArrayLength();
+            if (count > max) Fail($"has {count} entries; a level may have at most {max}");
             var list = new List<Node>();
             var i = 0;
             foreach (var item in element.EnumerateArray()) list.Add(new Node(file, $"{path}[{i++}]", item));
@@ -146,8 +212,17 @@ public static partial class LevelFileReader
         public string String()
         {
             if (element.ValueKind != JsonValueKind.String) Fail("expected a string");
-            var s = element.GetString()!;
+            string s;
+            try
+            {
+                s = element.GetString()!;
+            }
+            catch (InvalidOperationException)
+            {
+                throw Fail("is not valid Unicode text (a lone surrogate)");
+            }
             if (s.Trim().Length == 0) Fail("must not be empty");
+            if (s.Length > LevelLimits.MaxTextLength) Fail($"has {s.Length} characters; text may have at most {LevelLimits.MaxTextLength}");
             return s;
         }
 
@@ -196,7 +271,7 @@ public static partial class LevelFileReader
         public Color Color()
         {
             var s = String();
-            if (!Engine.Color.TryParseHtml(s, out var c)) Fail($"\"{s}\" is not a colour (expected #RRGGBB or #RRGGBBAA)");
+            if (!Engine.Color.TryParseHtml(s, out var c)) Fail($"\"{LevelLimits.Echo(s)}\" is not a colour (expected #RRGGBB or #RRGGBBAA)");
             return c;
         }
     }

@@ -1,0 +1,24 @@
+namespace Engine;
+
+/// <summary>
+/// The platform's back action (the Android back button, Esc on the desktop). Handlers are asked
+/// newest first; the first that takes the action ends the request.
+/// </summary>
+public sealed class BackAction
+{
+    private readonly List<Func<bool>> _handlers = new();
+
+    public void Add(Func<bool> handler) => _handlers.Add(handler);
+
+    public void Remove(Func<bool> handler) => _handlers.Remove(handler);
+
+    /// <summary>Offers the back action to the handlers; false when none took it.</summary>
+    public bool Request()
+    {
+        for (var i = _handlers.Count - 1; i >= 0; i--)
+        {
+            if (i < _handlers.Count && _handlers[i]()) return true;
+        }
+        return false;
+    }
+}

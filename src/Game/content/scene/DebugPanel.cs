@@ -1,0 +1,100 @@
+using System.Numerics;
+using Engine;
+
+/// <summary>
+/// The hidden debug panel on the topmost canvas: the stored level with buttons that raise it,
+/// the gold line and its button, the ads switch, the language list, and Reset save and Close,
+/// which both start the scene again.
+/// </summary>
+public static class DebugPanel
+{
+    public const int SortingOrder = 200;
+
+    /// <summary>Every text of the panel.</summary>
+    public static class Texts
+    {
+        public const string Title = "DEBUG";
+        public const string Gold = "Gold: 0";
+        public const string LevelUpOne = "Level +1";
+        public const string LevelUpTen = "Level +10";
+        public const string GoldUp = "Gold +100";
+        public const string SkipAds = "Skip ads";
+        public const string ResetSave = "Reset save";
+        public const string Close = "Close";
+        public static readonly string[] Languages = ["English", "Deutsch", "Español", "Français", "Türkçe"];
+    }
+
+    private static readonly Color Card = new(0.10f, 0.11f, 0.15f, 0.97f);
+    private static readonly Color Ink = new(0.95f, 0.95f, 0.97f);
+    private static readonly Color Dark = new(0.12f, 0.08f, 0.04f);
+    private static readonly Color Accent = new(1f, 0.66f, 0.2f);
+    private static readonly Color Quiet = new(0.3f, 0.33f, 0.4f);
+    private static readonly Color Danger = new(0.82f, 0.24f, 0.2f);
+
+    public static ControlPanelController Build(DataSO data)
+    {
+        var canvas = UiParts.OverlayCanvas("Debug Canvas", SortingOrder);
+        var controller = canvas.sceneObject.AddComponent<ControlPanelController>();
+        controller.data = data;
+
+        var panel = UiParts.Stretched("Debug Panel", canvas.transform);
+        UiParts.Fill(panel, new Color(0f, 0f, 0f, 0.6f));
+        var card = UiParts.Box("Card", panel.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(860, 1010), Vector2.Zero);
+        UiParts.Fill(card, Card);
+        controller.panel = panel;
+
+        Line(card, "Title", -70, 90, Texts.Title, 64, Accent);
+        controller.levelText = Line(card, "Level Text", -165, 80, "Level: 0", 56, Ink);
+        controller.goldText = Line(card, "Gold Text", -245, 70, Texts.Gold, 44, Ink);
+
+        ButtonAt(card, "Level +1 Button", new Vector2(-195, -350), new Vector2(350, 100), Texts.LevelUpOne, Accent, Dark, () => controller.increaseLevel(1));
+        ButtonAt(card, "Level +10 Button", new Vector2(195, -350), new Vector2(350, 100), Texts.LevelUpTen, Accent, Dark, () => controller.increaseLevel(10));
+        ButtonAt(card, "Gold Button", new Vector2(0, -465), new Vector2(740, 90), Texts.GoldUp, Quiet, Ink, () => controller.increaseGold(100));
+
+        var toggleRow = UiParts.Box("Skip Ads", card.transform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(740, 90), new Vector2(0, -575));
+        var box = UiParts.Fill(UiParts.Box("Box", toggleRow.transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(72, 72), new Vector2(36, 0)), Ink);
+        var check = UiParts.Fill(UiParts.Box("Check", box.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(44, 44), Vector2.Zero), Accent, raycast: false);
+        var toggle = box.sceneObject.AddComponent<Toggle>();
+        toggle.graphic = check;
+        toggle.onValueChanged.AddListener(controller.setSkipAds);
+        UiParts.Label(UiParts.Box("Label", toggleRow.transform, Vector2.Zero, Vector2.One, new Vector2(-110, 0), new Vector2(55, 0)), Texts.SkipAds, 48, Ink, TextAnchor.MiddleLeft);
+        controller.skipAdstoggle = toggle;
+
+        var ddObject = UiParts.Box("Language", card.transform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(740, 90), new Vector2(0, -685));
+        UiParts.Fill(ddObject, Ink);
+        var dropdown = ddObject.AddComponent<Dropdown>();
+        dropdown.captionText = UiParts.Label(UiParts.Box("Caption", ddObject.transform, Vector2.Zero, Vector2.One, new Vector2(-40, 0), Vector2.Zero), "", 44, Dark, TextAnchor.MiddleLeft);
+        UiParts.Fill(UiParts.Box("Arrow", ddObject.transform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(36, 24), new Vector2(-44, 0)), Dark, raycast: false)
+            .sprite = Sprite.Create(DownArrow(), name: "Open Arrow");
+        dropdown.itemTextColor = Dark;
+        dropdown.AddOptions(Texts.Languages);
+        controller.languageDropdown = dropdown;
+
+        ButtonAt(card, "Reset Button", new Vector2(-195, -900), new Vector2(350, 110), Texts.ResetSave, Danger, Ink, controller.resetSave);
+        ButtonAt(card, "Close Button", new Vector2(195, -900), new Vector2(350, 110), Texts.Close, Accent, Dark, controller.hidePanel);
+        return controller;
+    }
+
+    /// <summary>A triangle pointing down, on a transparent rectangle.</summary>
+    private static Texture DownArrow()
+    {
+        const int w = 36, h = 24;
+        var t = new Texture(w, h) { name = "Open Arrow" };
+        for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++)
+                t.SetPixel(x, y, new Color(1f, 1f, 1f, MathF.Abs(x - (w - 1) * 0.5f) <= y * (w * 0.5f) / h ? 1f : 0f));
+        t.Apply();
+        return t;
+    }
+
+    private static Text Line(SceneObject card, string name, float y, float height, string text, int size, Color color) =>
+        UiParts.Label(UiParts.Box(name, card.transform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(-80, height), new Vector2(0, y)), text, size, color);
+
+    private static void ButtonAt(SceneObject card, string name, Vector2 position, Vector2 size, string label, Color color, Color ink, Action onClick)
+    {
+        var o = UiParts.Box(name, card.transform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), size, position);
+        UiParts.Fill(o, color);
+        o.AddComponent<Button>().onClick.AddListener(onClick);
+        UiParts.Label(UiParts.Stretched("Label", o.transform), label, 46, ink);
+    }
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Engine;
+
+/// <summary>
+/// The success and failure screens on their own canvas above the play view (below the hints):
+/// a dimmed backdrop, a title banner that pops up, a line under it and the Next button, which
+/// fades in after the title. Both start switched off; <see cref="UIGameManager"/> shows them.
+/// </summary>
+public static class EndScreens
+{
+    public const int SortingOrder = 50;
+
+    /// <summary>Every text of the two screens.</summary>
+    public static class Texts
+    {
+        public const string SuccessTitle = "LEVEL COMPLETE";
+        public const string SuccessLine = "The boss is down.";
+        public const string SuccessNext = "NEXT LEVEL";
+        public const string FailedTitle = "LEVEL FAILED";
+        public const string FailedLine = "They reached the finish line.";
+        public const string FailedNext = "TRY AGAIN";
+    }
+
+    private static readonly Color Win = new(0.16f, 0.62f, 0.32f);
+    private static readonly Color Lose = new(0.78f, 0.2f, 0.18f);
+    private static readonly Color Button = new(1f, 0.66f, 0.2f);
+    private static readonly Color ButtonInk = new(0.12f, 0.08f, 0.04f);
+
+    public static UIGameManager Build()
+    {
+        var canvas = UiParts.OverlayCanvas("End Game Canvas", SortingOrder);
+        var manager = canvas.sceneObject.AddComponent<UIGameManager>();
+        manager.sucessEndGame = Screen("Success Screen", canvas.transform, Win, Texts.SuccessTitle, Texts.SuccessLine, Texts.SuccessNext, manager);
+        manager.failedEndGame = Screen("Failed Screen", canvas.transform, Lose, Texts.FailedTitle, Texts.FailedLine, Texts.FailedNext, manager);
+        return manager;
+    }
+
+    private static SceneObject Screen(string name, Transform parent, Color banner, string title, string line, string next, UIGameManager manager)
+    {
+        var screen = UiParts.Stretched(name, parent);
+        UiParts.Fill(screen, new Color(0f, 0f, 0f, 0.55f));
+
+        var titleImage = UiParts.Box("Title", screen.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(920, 300), new Vector2(0, 280));
+        UiParts.Fill(titleImage, banner, raycast: false);
+        UiParts.Label(UiParts.Box("Text", titleImage.transform, new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(-60, 140), new Vector2(0, 45)), title, 100, Color.white);
+        UiParts.Label(UiParts.Box("Line", titleImage.transform, new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(-60, 80), new Vector2(0, -80)), line, 48, new Color(1f, 1f, 1f, 0.9f));
+
+        var nextObject = UiParts.Box("Next Button", screen.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(560, 170), new Vector2(0, -250));
+        UiParts.Fill(nextObject, Button with { a = 0f });
+        var nextButton = nextObject.AddComponent<Button>();
+        nextButton.onClick.AddListener(manager.onClick_Next);
+        UiParts.Label(UiParts.Stretched("Label", nextObject.transform), next, 70, ButtonInk with { a = 0f });
+
+        var intro = screen.AddComponent<EndGame>();
+        intro.textImage = titleImage.transform;
+        intro.nextButton = nextButton;
+        return screen;
+    }
+}

@@ -1,0 +1,36 @@
+using Engine;
+using Vesk;
+
+/// <summary>
+/// Marks an atlas effect as pooled: released, it is parked under the atlas with its particles
+/// cleared; reused, it starts its particles again once it has been placed.
+/// </summary>
+public sealed class PooledEffect : Behaviour, IPooledObject
+{
+    /// <summary>The pool category of every atlas effect.</summary>
+    public const int EffectCategory = 1;
+
+    public AtlasEffect effect;
+
+    public int categoryType => EffectCategory;
+    public int entityType => (int)effect;
+
+    public void release() => GameObjectAtlas.releaseEffect(sceneObject);
+
+    /// <summary>Called right after the pool switches the object back on: nothing plays until it is placed.</summary>
+    public void prepareForReuse()
+    {
+        foreach (var ps in GetComponentsInChildren<ParticleSystem>(includeInactive: true)) ps.Stop(withChildren: false, clear: true);
+    }
+
+    public void play()
+    {
+        foreach (var ps in GetComponentsInChildren<ParticleSystem>())
+            if (ps.main.playOnAwake) ps.Play(withChildren: false);
+    }
+
+    public void park()
+    {
+        foreach (var ps in GetComponentsInChildren<ParticleSystem>(includeInactive: true)) ps.Stop(withChildren: false, clear: true);
+    }
+}

@@ -1,0 +1,58 @@
+using System.Globalization;
+using System.Text;
+
+/// <summary>
+/// What one level file may ask for. Real levels stay far below every limit; a file beyond one is a
+/// typo or damage, refused with one line before it can take the machine's memory or time.
+/// </summary>
+public static class LevelLimits
+{
+    /// <summary>Bytes in one level file.</summary>
+    public const int MaxFileBytes = 8 * 1024 * 1024;
+
+    /// <summary>Entries in any list of a level file, unless the list has its own limit.</summary>
+    public const int MaxListItems = 10_000;
+
+    public const int MaxRoadPoints = 1_000;
+
+    /// <summary>Length of the road's centre line, in world units.</summary>
+    public const float MaxRoadLength = 20_000f;
+
+    public const int MaxSceneryPieces = 10_000;
+
+    /// <summary>Vertices of all meshes a level builds.</summary>
+    public const long MaxVertices = 4_000_000;
+
+    /// <summary>Characters of any text value (a name, a colour).</summary>
+    public const int MaxTextLength = 200;
+
+    /// <summary>Smallest distance, along the ground, between two points of the road.</summary>
+    public const float MinPointSpacing = 1f;
+
+    /// <summary>Largest turn of the road at one of its points, in degrees; more turns it back on itself.</summary>
+    public const float MaxTurnDegrees = 150f;
+
+    /// <summary>Smallest size of a piece or of the ground along any axis.</summary>
+    public const float MinSize = 0.01f;
+
+    /// <summary>Characters of a file's own text shown in an error line.</summary>
+    public const int EchoLength = 40;
+
+    /// <summary>
+    /// <paramref name="text"/> as an error line may show it: control characters escaped so the line
+    /// stays one line, and cut after <see cref="EchoLength"/> characters.
+    /// </summary>
+    public static string Echo(string text)
+    {
+        var sb = new StringBuilder(Math.Min(text.Length, EchoLength) + 8);
+        var i = 0;
+        for (; i < text.Length && i < EchoLength; i++)
+        {
+            var c = text[i];
+            if (char.IsControl(c) || char.IsSurrogate(c)) sb.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:x4}");
+            else sb.Append(c);
+        }
+        if (i < text.Length) sb.Append(CultureInfo.InvariantCulture, $"... ({text.Length} characters)");
+        return sb.ToString();
+    }
+}

@@ -1,0 +1,1 @@
+public enum VirtualJoystickState { INACTIVE = 0, DEAD_ZONE = 1, ACTIVE = 2 }

@@ -1,0 +1,95 @@
+using Engine;
+using nietras.SeparatedValues;
+
+namespace Vesk;
+
+/// <summary>
+/// The text tables of the localization: one keys file (identifier to key) and one file per
+/// language (identifier to text), each named by its language code ("pt-BR" or a bare "ro").
+/// A line is an identifier, a comma and the rest of the line as the value; there is no quoting.
+/// </summary>
+public class LocalizationData : DataAsset
+{
+    private const string RowError = "[Localization::loadCSV] Possible Load CSV ERROR, each row must contain 2 values";
+
+    // Quotes are ordinary characters here, and a row's column count is whatever it is.
+    private static readonly SepReaderOptions s_reader = Sep.New(',').Reader(o => o with
+    {
+        HasHeader = false,
+        DisableColCountCheck = true,
+        DisableQuotesParsing = true,
+    });
+
+    public TextAsset? keys;
+
+    public List<TextAsset> csvFiles = new();
+
+    public bool hasFile(string fileName) => getFile(fileName) is not null;
+
+    public TextAsset? getFile(string fileName) => csvFiles.FirstOrDefault(f => f.name == fileName);
+
+    /// <summary>Key to translated text for the best file of <paramref name="languageCode"/>; empty and unsuccessful when no file fits.</summary>
+    public Dictionary<string, string> loadDictionary(string languageCode, out bool success)
+    {
+        var result = new Dictionary<string, string>(StringComparer.Ordinal);
+        var text = readBestCSV(languageCode, out success);
+        if (!success) return result;
+        var keyTable = loadCSV(keys?.text ?? "");
+        var languageTable = loadCSV(text);
+        foreach (var (identifier, key) in keyTable)
+            if (languageTable.TryGetValue(identifier, out var translated)) result[key] = translated;
+        success = true;
+        return result;
+    }
+
+    /// <summary>The file named exactly <paramref name="languageCode"/>, else the last file of the same language, else nothing.</summary>
+    public string readBestCSV(string languageCode, out bool success)
+    {
+        var lang = LanguageOf(languageCode);
+        TextAsset? candidate = null;
+        foreach (var file in csvFiles)
+        {
+            if (file.name == languageCode)
+            {
+                success = true;
+                return file.text;
+            }
+            if (LanguageOf(file.name) == lang) candidate = file;
+        }
+        success = candidate is not null;
+        return candidate?.text ?? "";
+    }
+
+    /// <summary>Identifier to value; a later line wins over an earlier one of the same identifier.</summary>
+    public Dictionary<string, string> loadCSV(string text)
+    {
+        var table = new Dictionary<string, string>(StringComparer.Ordinal);
+        var log = App.CurrentOrNull?.log;
+        using (var reader = s_reader.FromText(text))
+        {
+            foreach (var row in reader)
+            {
+                var line = row.Span;
+                var comma = line.IndexOf(',');
+                if (comma <= 0)
+                {
+                    log?.Error(RowError);
+                    continue;
+                }
+                table[line[..comma].ToString()] = WithoutCarriageReturns(line[(comma + 1)..]);
+            }
+        }
+        // The reader does not report the empty line after a final line feed (or of an empty text); it is a row too.
+        if (text.Length == 0 || text[^1] == '\n') log?.Error(RowError);
+        return table;
+    }
+
+    private static string WithoutCarriageReturns(ReadOnlySpan<char> value) =>
+        value.Contains('\r') ? value.ToString().Replace("\r", "") : value.ToString();
+
+    private static string LanguageOf(string code)
+    {
+        var dash = code.IndexOf('-');
+        return dash < 0 ? code : code[..dash];
+    }
+}

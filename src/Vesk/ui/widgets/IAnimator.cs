@@ -1,0 +1,18 @@
+namespace Vesk;
+
+/// <summary>A state-machine animator as the framework drives it.</summary>
+public interface IAnimator
+{
+    void playAnimation(string animationName);
+    void playAnimation(int animationHash);
+    void playBlendingAnimation(string animationName, float normalizedTransitionDuration = 0.25f, int layer = -1, float normalizedTimeOffset = 0f, float normalizedTransitionTime = 0f);
+    void pauseAnimation();
+    void resumeAnimation();
+    void stopAnimation();
+    void resetAnimation();
+    void changeSpeedMultiplier(float value);
+    void changeOffset(float value);
+    void changeParameter(string parameterName, float value);
+    void changeParameter(string parameterName, int value);
+    void changeParameter(string parameterName, bool value);
+}

@@ -1,0 +1,110 @@
+using System.Numerics;
+using Engine;
+using Vesk;
+
+namespace Game.Tests.Level;
+
+public class AtlasPoolTests
+{
+    private readonly TestApp _t = new();
+    private readonly GameObjectAtlas _atlas;
+
+    public AtlasPoolTests()
+    {
+        _atlas = _t.Build(() => AtlasTemplates.Build(_t.app, null));
+        _t.Step();
+    }
+
+    private int Particles(SceneObject fx) => fx.GetComponentsInChildren<ParticleSystem>().Sum(p => p.particleCount);
+
+    [Fact]
+    public void ReleasedSparkComesBackPlacedAndRestarted()
+    {
+        var car = new SceneObject("car");
+        car.transform.position = new Vector3(10, 0, 0);
+        var spark = GameObjectAtlas.createElectricSpark(new Vector3(10, 1, 0), car.transform)!;
+        _t.Step(20);
+        Assert.True(Particles(spark) > 0);
+
+        GameObjectAtlas.releaseEffect(spark);
+        Assert.False(spark.activeSelf);
+        Assert.Same(_atlas.transform, spark.transform.parent);
+        // The car going away does not take the parked spark with it.
+        SceneObject.Destroy(car);
+        _t.Step();
+        Assert.False(spark.isDestroyed);
+
+        var again = GameObjectAtlas.createElectricSpark(new Vector3(-4, 2, 0), null)!;
+        Assert.Same(spark, again);
+        Assert.True(again.activeSelf);
+        Assert.Null(again.transform.parent);
+        Assert.Equal(new Vector3(-4, 2, 0), again.transform.position);
+        Assert.Equal(0, Particles(again));
+        _t.Step(10);
+        Assert.True(Particles(again) > 0);
+        Assert.All(again.GetComponentsInChildren<ParticleSystem>(), p => Assert.True(p.isPlaying));
+    }
+
+    [Fact]
+    public void ExplosionGoesBackToThePoolAfterItsDelayAndKindsAreKeptApart()
+    {
+        var boom = GameObjectAtlas.createExplodeCarVFX(Vector3.Zero, null)!;
+        GameObjectAtlas.releaseEffect(boom, 2f);
+        _t.StepSeconds(1.9f);
+        Assert.True(boom.activeSelf);
+        _t.StepSeconds(0.2f);
+        Assert.False(boom.activeSelf);
+
+        var splash = GameObjectAtlas.createWaterBallVFX(Vector3.Zero, null)!;
+        Assert.NotSame(boom, splash);
+        Assert.Same(boom, GameObjectAtlas.createExplodeCarVFX(Vector3.One, null));
+    }
+
+    [Fact]
+    public void SteadyUseMakesNoNewObjects()
+    {
+        void Round()
+        {
+            var made = new List<SceneObject>();
+            for (var i = 0; i < 4; i++) made.Add(GameObjectAtlas.createAttackStain(new Vector3(i, 0, 0), null)!);
+            _t.Step();
+            foreach (var m in made) GameObjectAtlas.releaseEffect(m);
+            _t.Step();
+        }
+
+        Round();
+        var objects = _t.app.FindObjectsOfType<Transform>(includeInactive: true).Length;
+        for (var i = 0; i < 10; i++) Round();
+        Assert.Equal(objects, _t.app.FindObjectsOfType<Transform>(includeInactive: true).Length);
+    }
+
+    [Fact]
+    public void EffectDestroyedInsteadOfReleasedIsReplaced()
+    {
+        var orbit = GameObjectAtlas.createFireOrbit(Vector3.Zero, null)!;
+        GameObjectAtlas.releaseEffect(orbit);
+        SceneObject.DestroyImmediate(orbit);
+
+        var next = GameObjectAtlas.createFireOrbit(Vector3.Zero, null)!;
+        Assert.True(EngineObject.IsAlive(next));
+        Assert.True(next.activeSelf);
+        Assert.Single(_atlas.GetComponent<ObjectPool>()!.getEntityList(_atlas.GetComponent<ObjectPool>()!.getCategoryInUse(PooledEffect.EffectCategory), (int)AtlasEffect.FireOrbit));
+    }
+
+    [Fact]
+    public void WithoutAPoolEffectsAreMadeAndDestroyed()
+    {
+        var t = new TestApp();
+        t.Build(() =>
+        {
+            var atlas = new SceneObject(t.app, "atlas").AddComponent<GameObjectAtlas>();
+            atlas._electricSparkPrefab = EffectTemplates.ElectricSpark();
+            return atlas;
+        });
+        var a = GameObjectAtlas.createElectricSpark(Vector3.Zero, null)!;
+        GameObjectAtlas.releaseEffect(a);
+        t.Step();
+        Assert.True(a.isDestroyed);
+        Assert.NotSame(a, GameObjectAtlas.createElectricSpark(Vector3.Zero, null));
+    }
+}
