@@ -20,7 +20,7 @@ public static class Launcher
             return Failure;
         }
 
-        var log = new Log().AddSink(new ConsoleLogSink());
+        var log = new Log { fallback = error }.AddSink(new ConsoleLogSink());
         FileLogSink? fileSink = null;
         if (options.logFile is not null)
         {
@@ -43,7 +43,7 @@ public static class Launcher
         catch (Exception e)
         {
             // The console gets the reason; the log file, when there is one, the whole trace.
-            fileSink?.Write(new LogEntry(LogLevel.Error, "[Desktop] stopped by an unexpected error: " + e.Message, e));
+            if (fileSink is not null) log.WriteTo(fileSink, new LogEntry(LogLevel.Error, "[Desktop] stopped by an unexpected error: " + e.Message, e));
             error.WriteLine("error: stopped by an unexpected error: " + e.GetType().Name + ": " + e.Message.ReplaceLineEndings(" "));
             return Failure;
         }
@@ -106,7 +106,7 @@ public static class Launcher
         }
         catch (WindowUnavailableException e)
         {
-            fileSink?.Write(new LogEntry(LogLevel.Error, "[Desktop] " + e.Message, null));
+            if (fileSink is not null) app.log.WriteTo(fileSink, new LogEntry(LogLevel.Error, "[Desktop] " + e.Message, null));
             error.WriteLine("error: " + e.Message);
             return Failure;
         }

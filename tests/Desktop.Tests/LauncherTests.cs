@@ -69,6 +69,17 @@ public class LauncherTests : IDisposable
     }
 
     [Fact]
+    public void ALogFileOnAFullDiskIsDroppedWithOneLineAndTheGameGoesOn()
+    {
+        if (!File.Exists("/dev/full")) return; // the full-disk device of Linux
+        var error = new StringWriter();
+        var code = Launcher.Run(new LaunchOptions { headless = true, frames = 30, dataDir = _folder, logFile = "/dev/full" }, error);
+        Assert.Equal(0, code);
+        var line = Assert.Single(error.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("error: the log file /dev/full failed and is no longer written: ", line);
+    }
+
+    [Fact]
     public void AnUnusableDataFolderFailsWithOneLine()
     {
         Directory.CreateDirectory(_folder);
