@@ -30,6 +30,17 @@ internal sealed class TestApp
         Step(frames, dt);
     }
 
+    /// <summary>Steps frames until <paramref name="done"/> holds; fails the test when it has not within <paramref name="maxFrames"/>.</summary>
+    public void StepUntil(Func<bool> done, int maxFrames, float dt = 1f / 60f)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (done()) return;
+            Step(1, dt);
+        }
+        if (!done()) throw new Xunit.Sdk.XunitException($"not reached within {maxFrames} frames");
+    }
+
     /// <summary>Builds objects with their creation hooks held until all are made, as a scene load does.</summary>
     public T Build<T>(Func<T> build)
     {

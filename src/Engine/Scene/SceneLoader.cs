@@ -112,6 +112,9 @@ public sealed class SceneLoader
     /// <summary>Unloads a loaded scene at the next scene-loading step; its objects are destroyed.</summary>
     public SceneLoadOperation UnloadSceneAsync(Scene scene) => Enqueue(new SceneLoadOperation(scene));
 
+    /// <summary>Unloads the last loaded scene of that name when the operation's turn comes, so a load queued before it is unloaded too.</summary>
+    public SceneLoadOperation UnloadSceneAsync(string name) => Enqueue(new SceneLoadOperation(name));
+
     /// <summary>Loads now, outside the frame (start-up and tests).</summary>
     public Scene LoadSceneNow(int buildIndex, LoadSceneMode mode = LoadSceneMode.Single) => Activate(Definition(buildIndex), mode);
 
@@ -132,6 +135,14 @@ public sealed class SceneLoader
             _current = _queue.Dequeue();
         }
         var op = _current;
+        if (op.unloadName is not null)
+        {
+            _current = null;
+            var named = _loaded.LastOrDefault(l => l.name == op.unloadName);
+            if (named is not null) Unload(named);
+            op.Complete(named);
+            return;
+        }
         if (op.unloadTarget is not null)
         {
             Unload(op.unloadTarget);
@@ -236,6 +247,7 @@ public sealed class SceneLoadOperation
 
     internal SceneDefinition? definition { get; }
     internal Scene? unloadTarget { get; }
+    internal string? unloadName { get; }
     public LoadSceneMode mode { get; }
 
     /// <summary>0 to 0.9 while loading; 1 once the scene is active.</summary>
@@ -261,6 +273,11 @@ public sealed class SceneLoadOperation
         unloadTarget = unload;
     }
 
+    internal SceneLoadOperation(string unloadName)
+    {
+        this.unloadName = unloadName;
+    }
+
     /// <summary>One frame of loading; true once loading has reached the activation point.</summary>
     internal bool Advance()
     {
@@ -269,7 +286,7 @@ public sealed class SceneLoadOperation
         return _elapsed >= _frames;
     }
 
-    internal void Complete(Scene s)
+    internal void Complete(Scene? s)
     {
         scene = s;
         progress = 1f;

@@ -30,7 +30,7 @@ public static class HintPanels
 
             var ok = UiParts.Box("OK Button", card.transform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(360, 120), new Vector2(0, 110));
             UiParts.Fill(ok, Accent);
-            ok.AddComponent<Button>().onClick.AddListener(manager.onClick_OK);
+            UiParts.Button(ok, manager.onClick_OK);
             UiParts.LocalizedLabel(UiParts.Stretched("Label", ok.transform), TextKeys.HintOk, 56, new Color(0.12f, 0.08f, 0.04f));
 
             panel.SetActive(false);
