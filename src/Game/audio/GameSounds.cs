@@ -22,7 +22,7 @@ public static class GameSounds
         (AudioFX.ElectricBeam, "sfx_electric_beam", 0.12f, 0.12f, true),
         (AudioFX.FireBeam, "sfx_fire_beam", 0.14f, 0.14f, true),
         (AudioFX.WaterSplash, "sfx_water_splash", 0.22f, 0.26f, false),
-        (AudioFX.Hit, "sfx_hit", 0.16f, 0.2f, false),
+        (AudioFX.Hit, "sfx_hit", 0.24f, 0.28f, false),
         (AudioFX.CantHit, "sfx_cant_hit", 0.2f, 0.2f, false),
         (AudioFX.Win, "sfx_win", 0.25f, 0.25f, false),
         (AudioFX.Lose, "sfx_lose", 0.25f, 0.25f, false),

@@ -67,6 +67,8 @@ public static class LevelTemplateBuilder
         for (var i = 0; i < data.holdables.Count; i++) PropTemplates.Holdable(holdables.transform, data.holdables[i], i);
         var standing = Child(root, "Targets");
         for (var i = 0; i < data.targets.Count; i++) PropTemplates.Target(standing.transform, data.targets[i], i);
+        LevelWorldBuilder.Terrain(root, data.terrain);
+        LevelWorldBuilder.Lights(root, data.lights);
         return root;
     }
 
