@@ -63,6 +63,8 @@ public static class LevelTemplateBuilder
             point.transform.position = data.cameraTargets[i];
             point.AddComponent<CameraTargetPoint>();
         }
+        LevelWorldBuilder.Terrain(root, data.terrain);
+        LevelWorldBuilder.Lights(root, data.lights);
         return root;
     }
 
