@@ -11,6 +11,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     private readonly Log _log;
     private readonly Dictionary<AudioClip, (Sound sound, int version)> _clips = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioSource, (Sound alias, AudioClip clip, int version)> _voices = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AudioSource, RaylibLoopVoice> _loops = new(ReferenceEqualityComparer.Instance);
     private bool _disposed;
 
     private RaylibAudioDevice(Log log) => _log = log;
@@ -42,28 +43,45 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         return new RaylibAudioDevice(log);
     }
 
+    // A looping source plays as a stream that wraps by itself; the engine's call at each wrap
+    // then finds it still playing and leaves it be, so the seam has no gap.
     public void Play(AudioSource source)
     {
+        if (source.loop && source.clip is not null && !_disposed)
+        {
+            if (Loop(source) is not { } loop) return;
+            if (!loop.isPlaying) loop.Play();
+            return;
+        }
+        ReleaseLoop(source);
         if (Voice(source) is { } s) Raylib.PlaySound(s);
     }
 
     public void Stop(AudioSource source)
     {
+        if (_loops.TryGetValue(source, out var l)) l.Stop();
         if (_voices.TryGetValue(source, out var v)) Raylib.StopSound(v.alias);
     }
 
     public void Pause(AudioSource source)
     {
+        if (_loops.TryGetValue(source, out var l)) l.Pause();
         if (_voices.TryGetValue(source, out var v)) Raylib.PauseSound(v.alias);
     }
 
     public void Resume(AudioSource source)
     {
+        if (_loops.TryGetValue(source, out var l)) l.Resume();
         if (_voices.TryGetValue(source, out var v)) Raylib.ResumeSound(v.alias);
     }
 
     public void Update(AudioSource source, float volume, float pitch)
     {
+        if (_loops.TryGetValue(source, out var l))
+        {
+            l.Update(volume, MathF.Max(0.01f, pitch));
+            return;
+        }
         if (!_voices.TryGetValue(source, out var v)) return;
         Raylib.SetSoundVolume(v.alias, volume);
         Raylib.SetSoundPitch(v.alias, MathF.Max(0.01f, pitch));
@@ -71,9 +89,26 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public void Release(AudioSource source)
     {
+        ReleaseLoop(source);
         if (!_voices.Remove(source, out var v)) return;
         Raylib.StopSound(v.alias);
         Raylib.UnloadSoundAlias(v.alias);
+    }
+
+    private RaylibLoopVoice? Loop(AudioSource source)
+    {
+        var clip = source.clip!;
+        if (_loops.TryGetValue(source, out var l) && ReferenceEquals(l.clip, clip) && l.version == clip.version) return l;
+        ReleaseLoop(source);
+        if (_voices.TryGetValue(source, out var v)) Raylib.StopSound(v.alias);
+        var made = RaylibLoopVoice.TryCreate(clip, _log);
+        if (made is not null) _loops[source] = made;
+        return made;
+    }
+
+    private void ReleaseLoop(AudioSource source)
+    {
+        if (_loops.Remove(source, out var l)) l.Dispose();
     }
 
     private Sound? Voice(AudioSource source)
@@ -128,6 +163,8 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        foreach (var l in _loops.Values) l.Dispose();
+        _loops.Clear();
         foreach (var v in _voices.Values) Raylib.UnloadSoundAlias(v.alias);
         _voices.Clear();
         foreach (var c in _clips.Values) Raylib.UnloadSound(c.sound);

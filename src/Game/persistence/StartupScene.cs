@@ -30,6 +30,7 @@ public static class StartupScene
         TransitionScreen.Build(app);
 
         new SceneObject(app, "GameDataManager").AddComponent<GameDataManager>().dataSO = SaveRecord(app);
+        GameAudio.BuildPersistent(app);
         BuildGame(app);
     }
 
@@ -39,6 +40,7 @@ public static class StartupScene
         var launch = app.TryGetSystem<GameLaunchOptions>();
         GameTexts.init(app);
         new SceneObject(app, "GameManager").AddComponent<GameManager>();
+        GameAudio.BuildScene(app);
         var levels = new SceneObject(app, "LevelManager").AddComponent<LevelManager>();
         try
         {

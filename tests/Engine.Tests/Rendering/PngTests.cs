@@ -66,6 +66,25 @@ public class PngTests
     }
 
     [Fact]
+    public void Broken_image_data_behind_good_checksums_is_refused_too()
+    {
+        var png = ImageConversion.EncodeToPNG(Noise(16, 16, TextureFormat.RGBA32, 5));
+        // Scramble the compressed pixels of the first IDAT and give the chunk a matching CRC.
+        var at = 8;
+        while (System.Text.Encoding.ASCII.GetString(png, at + 4, 4) != "IDAT") at += 12 + System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(at));
+        var len = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(at));
+        for (var i = 0; i < len; i++) png[at + 8 + i] = 0xFF;
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(png.AsSpan(at + 8 + len), System.IO.Hashing.Crc32.HashToUInt32(png.AsSpan(at + 4, 4 + len)));
+
+        var e = Assert.Throws<InvalidDataException>(() => ImageConversion.DecodePNG(png, "sky.png"));
+        Assert.StartsWith("[ImageConversion] sky.png: cannot be decoded", e.Message);
+        var target = new Texture(2, 2);
+        target.Fill(Color.green);
+        Assert.False(ImageConversion.LoadImage(target, png));
+        Assert.Equal(Color.green.ToColor32(), target.GetPixel32(0, 0));
+    }
+
+    [Fact]
     public void Read_pixels_copies_a_block_from_a_render_texture()
     {
         var rt = new RenderTexture(4, 4);

@@ -35,6 +35,15 @@ public static class UiParts
     public static SceneObject Stretched(string name, Transform parent) =>
         Box(name, parent, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
 
+    /// <summary>A button on <paramref name="o"/> that clicks audibly and then calls <paramref name="onClick"/>.</summary>
+    public static Button Button(SceneObject o, Action onClick)
+    {
+        var button = o.AddComponent<Button>();
+        button.onClick.AddListener(() => AudioPlayer.PlaySFX(AudioFX.Button));
+        button.onClick.AddListener(onClick);
+        return button;
+    }
+
     public static Image Fill(SceneObject o, Color color, bool raycast = true)
     {
         var image = o.AddComponent<Image>();

@@ -92,6 +92,7 @@ public class IdleState : PlayerState, IMouseListener
         // A hand built without the state for this kind of holdable leaves it where it is.
         if (!FSM.states.ContainsKey(target)) return;
         holdable.onTookAway();
+        AudioPlayer.PlaySFX(AudioFX.Grab);
         FSM.SetState(target, Vesk.Keys.HOLDING_TARGET, [holdable]);
     }
 

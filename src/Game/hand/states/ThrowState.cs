@@ -40,6 +40,7 @@ public class ThrowState : PlayerState
     {
         if (EngineObject.IsAlive(_selectedHoldable) && _selectedHoldable.GetComponent<Rigidbody>() is { } body)
             body.velocity = getTargetDirection() * (_playerFSM.time.deltaTime * LaunchFactor);
+        AudioPlayer.PlaySFX(AudioFX.Throw);
         FSM.SetState(PlayerStateType.IDLE, "", null);
     }
 

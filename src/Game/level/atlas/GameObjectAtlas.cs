@@ -49,17 +49,17 @@ public class GameObjectAtlas : BaseSingleton<GameObjectAtlas>
     public static SceneObject? createAttackStain(Vector3 position, Transform? parent) =>
         Effect(AtlasEffect.AttackStain, a => a._attackStainPrefab, nameof(_attackStainPrefab), nameof(createAttackStain), position, parent);
 
-    public static SceneObject? createExplodeCarVFX(Vector3 position, Transform? parent) =>
-        Effect(AtlasEffect.ExplodeCar, a => a._explodeCarVFX, nameof(_explodeCarVFX), nameof(createExplodeCarVFX), position, parent);
+    public static SceneObject? createExplodeCarVFX(Vector3 position, Transform? parent) => Sfx.With(AudioFX.Explosion,
+        Effect(AtlasEffect.ExplodeCar, a => a._explodeCarVFX, nameof(_explodeCarVFX), nameof(createExplodeCarVFX), position, parent));
 
-    public static SceneObject? createWaterBallVFX(Vector3 position, Transform? parent) =>
-        Effect(AtlasEffect.WaterBall, a => a._waterBallVFX, nameof(_waterBallVFX), nameof(createWaterBallVFX), position, parent);
+    public static SceneObject? createWaterBallVFX(Vector3 position, Transform? parent) => Sfx.With(AudioFX.WaterSplash,
+        Effect(AtlasEffect.WaterBall, a => a._waterBallVFX, nameof(_waterBallVFX), nameof(createWaterBallVFX), position, parent));
 
     /// <summary>The message under the screen canvas, with the template's own local position, rotation and scale.</summary>
     public static SceneObject? createCantHitMessage()
     {
         if (Pick(a => a._cantHitTheCarPrefab, nameof(_cantHitTheCarPrefab), nameof(createCantHitMessage)) is not (GameObjectAtlas atlas, Template template)) return null;
-        return atlas.app.Instantiate(template, atlas._canvas, worldPositionStays: false);
+        return Sfx.With(AudioFX.CantHit, atlas.app.Instantiate(template, atlas._canvas, worldPositionStays: false));
     }
 
     /// <summary>A character where its template stands, with no parent.</summary>

@@ -65,6 +65,7 @@ public abstract class Attackable : Behaviour, IAttackable
             ? info.damagePower * app.time.deltaTime
             : info.damagePower;
         _currDamage -= amount;
+        if (info.attackType is AttackType.Normal or AttackType.Water) AudioPlayer.PlaySFX(AudioFX.Hit, onlyOnce: true);
         if (_currDamage <= 0)
         {
             _currDamage = 0;

@@ -1,0 +1,75 @@
+using Engine;
+using Vesk;
+
+/// <summary>
+/// The game's sound data: one effect asset per <see cref="AudioFX"/> over the clips under
+/// "Audio/", the music track and the mixer. Each is made once per application and shared by every
+/// load of the scene, so the effects' turn and pitch positions carry on across levels.
+/// </summary>
+public static class GameSounds
+{
+    public const string MusicName = "music_road";
+    private const string TablePath = "Audio/GameSounds";
+    private const string MixerPath = "Audio/GameMixer";
+    private const string MusicPath = "Audio/GameMusic";
+
+    // The mixer's master starts 10 dB up, so full-scale clips are played well below 1 here.
+    private static readonly (AudioFX fx, string clip, float min, float max, bool loop)[] Rows =
+    [
+        (AudioFX.Grab, "sfx_grab", 0.22f, 0.26f, false),
+        (AudioFX.Throw, "sfx_throw", 0.2f, 0.24f, false),
+        (AudioFX.Explosion, "sfx_explosion", 0.24f, 0.28f, false),
+        (AudioFX.ElectricBeam, "sfx_electric_beam", 0.12f, 0.12f, true),
+        (AudioFX.FireBeam, "sfx_fire_beam", 0.14f, 0.14f, true),
+        (AudioFX.WaterSplash, "sfx_water_splash", 0.22f, 0.26f, false),
+        (AudioFX.Hit, "sfx_hit", 0.24f, 0.28f, false),
+        (AudioFX.CantHit, "sfx_cant_hit", 0.2f, 0.2f, false),
+        (AudioFX.Win, "sfx_win", 0.25f, 0.25f, false),
+        (AudioFX.Lose, "sfx_lose", 0.25f, 0.25f, false),
+        (AudioFX.Button, "sfx_button", 0.2f, 0.2f, false),
+    ];
+
+    public static AudioData<AudioFX>[] Table(App app)
+    {
+        if (app.resources.Load<AudioData<AudioFX>[]>(TablePath) is { } made) return made;
+        var table = Rows.Select(r => new AudioData<AudioFX>(r.fx, Effect(app, r.fx, r.clip, r.min, r.max, r.loop))).ToArray();
+        app.resources.Register(TablePath, table);
+        return table;
+    }
+
+    private static BasicAudioSO Effect(App app, AudioFX fx, string clip, float min, float max, bool loop)
+    {
+        var asset = new BasicAudioSO
+        {
+            name = fx.ToString(),
+            clips = [AudioResources.Load(app, "Audio/" + clip)],
+            volume = new RangedFloat(min, max),
+            loop = loop,
+        };
+        // Repeated one-shots vary a little so a run of hits or explosions does not sound stamped out.
+        if (fx is AudioFX.Hit or AudioFX.Explosion or AudioFX.Throw or AudioFX.WaterSplash)
+        {
+            asset.usePitch = true;
+            asset.randomPitch = true;
+            asset.pitchRange = new RangedFloat(0.9f, 1.1f);
+        }
+        return asset;
+    }
+
+    public static AudioMixer Mixer(App app)
+    {
+        if (app.resources.Load<AudioMixer>(MixerPath) is { } made) return made;
+        var mixer = new AudioMixer("GameMixer");
+        mixer.ExposeParameter(AudioManager.ExposedVolumeParam, mixer.master);
+        app.resources.Register(MixerPath, mixer);
+        return mixer;
+    }
+
+    public static MusicSO Music(App app)
+    {
+        if (app.resources.Load<MusicSO>(MusicPath) is { } made) return made;
+        var music = new MusicSO { name = "GameMusic", assetName = MusicName, volume = 0.22f, loop = true };
+        app.resources.Register(MusicPath, music);
+        return music;
+    }
+}
