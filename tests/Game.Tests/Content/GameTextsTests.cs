@@ -48,6 +48,20 @@ public class GameTextsTests
     }
 
     [Fact]
+    public void ABridgeThatCannotTellTheLanguageLeavesTheGameInEnglish()
+    {
+        var t = new TestApp();
+        var bridge = new ScriptedJavaBridge();
+        bridge.DefineClass("java.util.Locale");
+        t.app.platform.platform = RuntimePlatform.Android;
+        t.app.platform.javaBridge = bridge;
+        GameTexts.init(t.app);
+        Assert.Equal("Hold and release", Localization.localized(TextKeys.HintTitle(TutorialType.HoldAndRelease)));
+        Assert.Equal(1, t.log.Count("[GameTexts::init] the device's language cannot be read"));
+        Assert.Equal(0, bridge.liveReferences);
+    }
+
+    [Fact]
     public void AFileThatIsNotTextIsLeftOutWithOneLineAndTheGameFallsBack()
     {
         using var folder = new TempFolder();

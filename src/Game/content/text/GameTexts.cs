@@ -20,7 +20,16 @@ public static class GameTexts
     {
         if (Localization.localizationData is not null) return;
         var data = load(app);
-        Localization.init(data);
+        try
+        {
+            Localization.init(data);
+        }
+        catch (JavaBridgeException e)
+        {
+            // The device would not say its language; the game still starts, in English.
+            app.log.Error("[GameTexts::init] the device's language cannot be read ({0}); showing {1}.", e.Message, FallbackLanguage);
+            Localization.init(data, FallbackLanguage);
+        }
         if (!Localization.isLocalizationAvailable)
         {
             app.log.Warning("[GameTexts::init] no texts for the language {0}; showing {1}.", Localization.countryCode.TrimEnd('-'), FallbackLanguage);
