@@ -87,7 +87,7 @@ public static class GameTexts
     private static void reportMissing(App app, LocalizationData data)
     {
         if (data.keys is null) return;
-        var missing = data.loadCSV(data.keys.text).Values.Where(k => Localization.localized(k) == k).Distinct().ToArray();
+        var missing = data.loadCSV(data.keys.text, reportBadRows: false).Values.Where(k => Localization.localized(k) == k).Distinct().ToArray();
         if (missing.Length > 0)
             app.log.Warning("[GameTexts::init] {0} of the texts have no {1} translation: {2}", missing.Length, Localization.countryCode, string.Join(", ", missing.Take(5)) + (missing.Length > 5 ? ", ..." : ""));
     }
