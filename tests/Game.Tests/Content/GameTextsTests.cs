@@ -11,7 +11,8 @@ public class GameTextsTests
     private static IEnumerable<string> KeysTheCodeUses() =>
         Enum.GetValues<TutorialType>().SelectMany(t => new[] { TextKeys.HintTitle(t), TextKeys.HintText(t) })
             .Concat([TextKeys.HintOk, TextKeys.CantHitTheBoss, TextKeys.Loading, TextKeys.HudLevel,
-                TextKeys.SuccessTitle, TextKeys.SuccessLine, TextKeys.SuccessNext, TextKeys.FailedTitle, TextKeys.FailedLine, TextKeys.FailedNext]);
+                TextKeys.SuccessTitle, TextKeys.SuccessLine, TextKeys.SuccessNext, TextKeys.FailedTitle, TextKeys.FailedLine, TextKeys.FailedNext])
+            .Concat(DebugPanel.Texts.All);
 
     [Fact]
     public void EveryShippedLanguageHasATextForEveryKeyAndReadsWithoutBadRows()

@@ -59,6 +59,9 @@ public class NextTransitionTests : IDisposable
         Assert.Contains("NIVEAU RÉUSSI", texts);
         Assert.Contains("RÉESSAYER", texts);
         Assert.Contains("Chargement", texts);
-        Assert.DoesNotContain(texts, x => x.StartsWith("screen.", StringComparison.Ordinal) || x.StartsWith("hint.", StringComparison.Ordinal));
+        Assert.Contains("Fermer", texts);
+        // No text anywhere shows a bare key.
+        var keys = GameTexts.load(_rig.t.app).keys!.text.Split('\n').Select(l => l.Split(',')[1]).ToHashSet();
+        Assert.DoesNotContain(texts, keys.Contains);
     }
 }
