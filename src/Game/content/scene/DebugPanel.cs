@@ -99,7 +99,7 @@ public static class DebugPanel
     {
         var o = UiParts.Box(name, card.transform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), size, position);
         UiParts.Fill(o, color);
-        o.AddComponent<Button>().onClick.AddListener(onClick);
+        UiParts.Button(o, onClick);
         UiParts.LocalizedLabel(UiParts.Stretched("Label", o.transform), label, 46, ink);
     }
 }

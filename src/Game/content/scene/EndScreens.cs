@@ -47,8 +47,7 @@ public static class EndScreens
 
         var nextObject = UiParts.Box("Next Button", screen.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(560, 170), new Vector2(0, -250));
         UiParts.Fill(nextObject, Button with { a = 0f });
-        var nextButton = nextObject.AddComponent<Button>();
-        nextButton.onClick.AddListener(manager.onClick_Next);
+        var nextButton = UiParts.Button(nextObject, manager.onClick_Next);
         UiParts.LocalizedLabel(UiParts.Stretched("Label", nextObject.transform), next, 70, ButtonInk with { a = 0f });
 
         var intro = screen.AddComponent<EndGame>();
