@@ -10,7 +10,9 @@ public class GameTextsTests
 
     private static IEnumerable<string> KeysTheCodeUses() =>
         Enum.GetValues<TutorialType>().SelectMany(t => new[] { TextKeys.HintTitle(t), TextKeys.HintText(t) })
-            .Append(TextKeys.HintOk).Append(TextKeys.CantHitTheBoss).Append(TextKeys.Loading);
+            .Concat([TextKeys.HintOk, TextKeys.CantHitTheBoss, TextKeys.Loading, TextKeys.HudLevel,
+                TextKeys.SuccessTitle, TextKeys.SuccessLine, TextKeys.SuccessNext, TextKeys.FailedTitle, TextKeys.FailedLine, TextKeys.FailedNext])
+            .Concat(DebugPanel.Texts.All);
 
     [Fact]
     public void EveryShippedLanguageHasATextForEveryKeyAndReadsWithoutBadRows()

@@ -23,7 +23,7 @@ public static class GameTexts
         Localization.init(data);
         if (!Localization.isLocalizationAvailable)
         {
-            app.log.Warning("[GameTexts::init] no texts for the language {0}; showing {1}.", Localization.countryCode, FallbackLanguage);
+            app.log.Warning("[GameTexts::init] no texts for the language {0}; showing {1}.", Localization.countryCode.TrimEnd('-'), FallbackLanguage);
             Localization.init(data, FallbackLanguage);
         }
         reportMissing(app, data);
