@@ -187,7 +187,7 @@ public static partial class LevelFileReader
         {
             var text = flickerNode.String();
             if (!Enum.TryParse(text, ignoreCase: true, out flicker) || !Enum.IsDefined(flicker) || char.IsDigit(text[0]))
-                flickerNode.Fail($"unknown flicker \"{text}\" (expected one of none, noise, fire)");
+                flickerNode.Fail($"unknown flicker \"{LevelLimits.Echo(text)}\" (expected one of none, noise, fire)");
         }
         return new LightData(n.Get("position").Vector3(),
             n.Optional("color")?.Color() ?? new Color(1f, 0.85f, 0.6f),
