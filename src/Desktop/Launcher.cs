@@ -20,7 +20,7 @@ public static class Launcher
             return Failure;
         }
 
-        var log = new Log().AddSink(new ConsoleLogSink());
+        var log = new Log { fallback = error }.AddSink(new ConsoleLogSink());
         FileLogSink? fileSink = null;
         if (options.logFile is not null)
         {
@@ -43,7 +43,7 @@ public static class Launcher
         catch (Exception e)
         {
             // The console gets the reason; the log file, when there is one, the whole trace.
-            fileSink?.Write(new LogEntry(LogLevel.Error, "[Desktop] stopped by an unexpected error: " + e.Message, e));
+            if (fileSink is not null) log.WriteTo(fileSink, new LogEntry(LogLevel.Error, "[Desktop] stopped by an unexpected error: " + e.Message, e));
             error.WriteLine("error: stopped by an unexpected error: " + e.GetType().Name + ": " + e.Message.ReplaceLineEndings(" "));
             return Failure;
         }
@@ -93,6 +93,8 @@ public static class Launcher
             return 0;
         }
 
+        // Asked before the sound device is opened, so the reason is the only line a run without a display prints.
+        if (WindowHost.DisplayProblem() is { } noDisplay) return WindowFailure(app, fileSink, error, noDisplay);
         var (width, height) = SceneCatalog.WindowSize(startScene.name);
         var host = new WindowHost(app, new WindowOptions
         {
@@ -106,16 +108,19 @@ public static class Launcher
         }
         catch (WindowUnavailableException e)
         {
-            fileSink?.Write(new LogEntry(LogLevel.Error, "[Desktop] " + e.Message, null));
-            error.WriteLine("error: " + e.Message);
-            return Failure;
+            return WindowFailure(app, fileSink, error, e.Message);
         }
         if (options.screenshot is not null && !host.screenshotWritten)
-        {
-            error.WriteLine($"error: the screenshot {options.screenshot} was not written: {host.screenshotError ?? "no frame was drawn"}");
-            return Failure;
-        }
+            return WindowFailure(app, fileSink, error, $"the screenshot {options.screenshot} was not written: {host.screenshotError ?? "no frame was drawn"}");
         return 0;
+    }
+
+    /// <summary>The one line on standard error (and in the log file, when there is one) for a window run that failed.</summary>
+    private static int WindowFailure(App app, FileLogSink? fileSink, TextWriter error, string reason)
+    {
+        if (fileSink is not null) app.log.WriteTo(fileSink, new LogEntry(LogLevel.Error, "[Desktop] " + reason, null));
+        error.WriteLine("error: " + reason);
+        return Failure;
     }
 
     /// <summary>The start-up scene (build index 0), or the one named; null with a reason when there is none such.</summary>

@@ -8,6 +8,7 @@ public static class SceneCatalog
 {
     public const string Startup = "Startup";
     public const string Showcase = "showcase";
+    public const string Sounds = "sounds";
 
     /// <summary>The window a scene opens in: portrait, phone-shaped for the game; landscape for the showcase.</summary>
     public static (int width, int height) WindowSize(string sceneName) =>
@@ -21,5 +22,6 @@ public static class SceneCatalog
             ShowcaseScene.Build(scene);
             ShowcaseUi.Build(scene);
         });
+        app.scenes.Register(Sounds, SoundCheck.Build);
     }
 }

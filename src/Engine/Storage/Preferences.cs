@@ -13,11 +13,16 @@ public sealed class Preferences
 {
     public const string FileName = "prefs.json";
 
+    /// <summary>Files larger than this are damaged: stored preferences are a few small values.</summary>
+    public const int MaxFileBytes = 16 * 1024 * 1024;
+
     private readonly Dictionary<string, JsonNode?> _values = new(StringComparer.Ordinal);
     private readonly string? _path;
     private readonly Log _log;
     private bool _dirty;
     private bool _failing;
+    // Set when a damaged file could not be copied aside: it is then the only copy, and stays unwritten.
+    private bool _keepDamagedFile;
 
     internal Preferences(string? folder, Log log)
     {
@@ -77,7 +82,7 @@ public sealed class Preferences
     /// <summary>Writes pending changes now; the loop calls this at the end of every frame.</summary>
     public void Save()
     {
-        if (!_dirty || _path is null) return;
+        if (!_dirty || _path is null || _keepDamagedFile) return;
         var obj = new JsonObject();
         foreach (var (k, v) in _values.OrderBy(p => p.Key, StringComparer.Ordinal)) obj[k] = v?.DeepClone();
         try
@@ -99,22 +104,44 @@ public sealed class Preferences
         if (_path is null || !File.Exists(_path)) return;
         try
         {
+            var bytes = new FileInfo(_path).Length;
+            if (bytes > MaxFileBytes) throw new InvalidDataException($"it has {bytes} bytes, far more than stored preferences");
             var node = JsonNode.Parse(File.ReadAllText(_path));
             if (node is not JsonObject obj) throw new JsonException("the top level is not an object");
             foreach (var (k, v) in obj)
             {
-                if (v is not JsonValue) throw new JsonException($"key \"{k}\" holds no plain value");
-                _values[k] = v.DeepClone();
+                if (v is not JsonValue value) throw new JsonException($"key \"{k}\" holds no plain value");
+                // Text that is not valid Unicode would fail later, when it is read or written back.
+                if (value.GetValueKind() == JsonValueKind.String) value.GetValue<string>();
+                if (!_values.TryAdd(k, v.DeepClone())) throw new JsonException($"key \"{k}\" appears twice");
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException)
+        // Damage of any kind (a duplicate key surfaces from the parser as an argument error) is
+        // kept aside and ignored; only running out of memory is not the file's fault.
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
             _values.Clear();
             var aside = _path + ".damaged";
-            try { File.Copy(_path, aside, overwrite: true); } catch (IOException) { }
-            _log.Warning("[Preferences::Load] {0} is damaged ({1}); starting with no stored preferences, the file is kept as {2}.",
-                _path, e.Message.Split('\n')[0], Path.GetFileName(aside));
+            string kept;
+            try
+            {
+                File.Copy(_path, aside, overwrite: true);
+                kept = "the file is kept as " + Path.GetFileName(aside);
+            }
+            catch (Exception copyError) when (copyError is IOException or UnauthorizedAccessException)
+            {
+                _keepDamagedFile = true;
+                kept = "no copy could be kept (" + FirstLine(copyError.Message) + "), so the file is left as it is and changes are not stored";
+            }
+            _log.Warning("[Preferences::Load] {0} is damaged ({1}); starting with no stored preferences, {2}.", _path, FirstLine(e.Message), kept);
         }
+    }
+
+    private static string FirstLine(string message)
+    {
+        var cut = message.IndexOfAny(['\r', '\n']);
+        var line = cut < 0 ? message : message[..cut];
+        return line.Length <= 200 ? line : line[..200] + "...";
     }
 
     public override string ToString() => string.Join(", ", _values.Select(p => p.Key + "=" + Convert.ToString(p.Value, CultureInfo.InvariantCulture)));

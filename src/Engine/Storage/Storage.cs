@@ -12,7 +12,12 @@ public sealed class Storage
     internal Storage(string? dataFolder, Log log, bool inMemory)
     {
         persistentDataPath = dataFolder ?? DefaultDataFolder();
-        if (!inMemory) Directory.CreateDirectory(persistentDataPath);
+        if (!inMemory)
+        {
+            Directory.CreateDirectory(persistentDataPath);
+            var stale = AtomicFile.RemoveStaleTemporaries(persistentDataPath, Preferences.FileName);
+            if (stale > 0) log.Info("[Storage] removed {0} temporary files of interrupted writes in {1}", stale, persistentDataPath);
+        }
         prefs = new Preferences(inMemory ? null : persistentDataPath, log);
     }
 

@@ -15,6 +15,7 @@ public class Database : BaseDatabase
         if (app.TryGetSystem<GameLaunchOptions>() is not { level: not null })
         {
             base.Awake();
+            rejectNegativeLevel();
             return;
         }
         log.Info("[Database::Awake] Level chosen at launch: the save is read and not written.");
@@ -28,6 +29,31 @@ public class Database : BaseDatabase
         {
             log.Error(e.Message);
         }
+        rejectNegativeLevel();
+    }
+
+    /// <summary>
+    /// No level has a number below 0, so a stored one comes from damage or a hand edit: like a
+    /// damaged file it is logged, its file kept aside, and play starts from level 0 (the rest of
+    /// the record stays as stored). Left alone it would stop every later launch.
+    /// </summary>
+    private void rejectNegativeLevel()
+    {
+        if (saveData.Length == 0 || saveData[0] is not DataSO { level: < 0 } record) return;
+        var path = pathOf(0);
+        var stored = record.level;
+        record.level = 0;
+        string kept;
+        try
+        {
+            File.Copy(path, path + DamagedSuffix, overwrite: true);
+            kept = "a copy is kept as " + Path.GetFileName(path) + DamagedSuffix;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            kept = "no copy could be kept (" + e.Message + ")";
+        }
+        log.Warning("[Database::loadGame] {0}: the stored level {1} is below 0; playing from level 0, {2}", path, stored, kept);
     }
 
     public override DataSO getDatabaseSO() =>

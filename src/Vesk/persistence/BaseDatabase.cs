@@ -18,6 +18,8 @@ public abstract class BaseDatabase : SingletonDontDestroy<BaseDatabase>
     private bool _resetGameAtLaunch;
     private bool _disableDBLoad;
     private DBMigrationManager? _migrationManager;
+    // Files whose last write failed: each is reported once when it starts failing, not on every save.
+    private readonly HashSet<string> _failingSaves = new(StringComparer.Ordinal);
 
     /// <summary>The saveable assets in their fixed order; position 0 holds the save record.</summary>
     public BaseScriptableObject[] saveData
@@ -49,6 +51,7 @@ public abstract class BaseDatabase : SingletonDontDestroy<BaseDatabase>
     /// </summary>
     protected override void Awake()
     {
+        removeStaleTemporaries();
         if (versionCheck()) migrateDB();
         log.Info("[Database::Awake] Database is working on Device Mode.");
         try
@@ -61,6 +64,13 @@ public abstract class BaseDatabase : SingletonDontDestroy<BaseDatabase>
         }
     }
 
+    /// <summary>Removes what saves killed half-way left behind: only this program's own temporary save files.</summary>
+    protected void removeStaleTemporaries()
+    {
+        var stale = AtomicFile.RemoveStaleTemporaries(saveFolder, "*" + Path.GetExtension(SaveFiles.FileNamePattern));
+        if (stale > 0) log.Info("[Database::Awake] removed {0} temporary files of interrupted saves in {1}", stale, saveFolder);
+    }
+
     public abstract BaseScriptableObject getDatabaseSO();
 
     public abstract int getDBVersion();
@@ -70,19 +80,27 @@ public abstract class BaseDatabase : SingletonDontDestroy<BaseDatabase>
     /// <summary>The version stored in the save record's file; 0 when there is none.</summary>
     public abstract int getPreviousVersionNumber();
 
-    /// <summary>Writes every asset to its file. A failure for one asset is dropped and the next is written.</summary>
+    /// <summary>
+    /// Writes every asset to its file. A failure for one asset does not stop the others; it is
+    /// logged as one error line naming the file when that file starts failing (the player would
+    /// otherwise lose progress without a word), and not again until it has been written once.
+    /// </summary>
     public void saveGame()
     {
         for (var i = 0; i < _saveData.Length; i++)
         {
+            var path = pathOf(i);
             try
             {
                 var bytes = SaveEnvelope.Write(JsonFields.ToJson(_saveData[i]));
                 Directory.CreateDirectory(saveFolder);
-                AtomicFile.WriteAllBytes(pathOf(i), bytes);
+                AtomicFile.WriteAllBytes(path, bytes);
+                _failingSaves.Remove(path);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException or ArgumentException)
             {
+                if (_failingSaves.Add(path))
+                    log.Error("[Database::saveGame] could not write {0}: {1}", path, FirstLine(e.Message));
             }
         }
     }

@@ -39,4 +39,34 @@ public class AtomicFileTests
         Assert.Equal(new[] { "blocked" }, folder.Names());
         Assert.Equal("kept", File.ReadAllText(Path.Combine(target, "inside.txt")));
     }
+
+    [Fact]
+    public void TheStartRemovesStalePreferenceWritesOfProcessesThatNoLongerRun()
+    {
+        using var folder = new TempFolder();
+        var dead = DeadProcessId();
+        File.WriteAllText(folder.File(AtomicFile.TemporaryName(Preferences.FileName, dead)), "{");
+        File.WriteAllText(folder.File(AtomicFile.TemporaryName(Preferences.FileName, 1)), "{");
+        File.WriteAllText(folder.File(AtomicFile.TemporaryName("someone-elses.json", dead)), "{");
+
+        var t = new TestApp(folder.path);
+
+        Assert.Contains("[Storage] removed 1 temporary files of interrupted writes in " + folder.path, t.log.Messages);
+        Assert.Equal(new[] { AtomicFile.TemporaryName(Preferences.FileName, 1), AtomicFile.TemporaryName("someone-elses.json", dead) }, folder.Names());
+    }
+
+    private static int DeadProcessId()
+    {
+        for (var pid = 4_000_000; ; pid--)
+        {
+            try
+            {
+                using var p = System.Diagnostics.Process.GetProcessById(pid);
+            }
+            catch (ArgumentException)
+            {
+                return pid;
+            }
+        }
+    }
 }

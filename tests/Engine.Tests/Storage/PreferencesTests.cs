@@ -43,6 +43,8 @@ public class PreferencesTests
     [InlineData("[1, 2, 3]")]
     [InlineData("{\"level\": {\"nested\": 1}}")]
     [InlineData("\u0000\u0001garbage")]
+    [InlineData("{\"level\": 4, \"level\": 5}")]
+    [InlineData("{\"name\": \"\\ud800\"}")]
     public void ADamagedFileIsLoggedIgnoredKeptAsideAndLaterSavesWork(string damaged)
     {
         using var folder = new TempFolder();
@@ -107,5 +109,23 @@ public class PreferencesTests
         t.Step();
         Assert.Equal(2, new TestApp(folder.path).app.prefs.GetInt("level"));
         Assert.Equal(new[] { Preferences.FileName }, folder.Names());
+    }
+
+    [Fact]
+    public void ADamagedFileThatCannotBeCopiedAsideIsNeverWrittenOver()
+    {
+        using var folder = new TempFolder();
+        var file = folder.File(Preferences.FileName);
+        File.WriteAllText(file, "{\"tut_HoldAndRelease\": 1,");
+        Directory.CreateDirectory(Path.Combine(file + ".damaged", "in the way"));
+
+        var t = new TestApp(folder.path);
+        var warning = Assert.Single(t.log.Entries, e => e.Level == LogLevel.Warning);
+        Assert.Contains("no copy could be kept", warning.Message);
+        t.app.prefs.SetInt("tut_HoldAndRelease", 2);
+        t.Step(3);
+
+        Assert.Equal("{\"tut_HoldAndRelease\": 1,", File.ReadAllText(file));
+        Assert.DoesNotContain(t.log.Entries, e => e.Level == LogLevel.Error);
     }
 }

@@ -114,4 +114,22 @@ public class GameSoundTests : IDisposable
         Assert.Equal(1, clicked);
         Assert.True(AudioPlayer.IsPlaying(AudioFX.Button));
     }
+
+    [Fact]
+    public void TheSoundCheckPlaysEveryEffectInTurn()
+    {
+        var t = new TestApp();
+        t.app.scenes.Register("sounds", SoundCheck.Build);
+        t.app.scenes.LoadScene(0);
+        var heard = new HashSet<AudioFX>();
+        for (var i = 0; i < 60 * 30 && !t.log.Contains("[SoundCheck] done"); i++)
+        {
+            t.Step();
+            foreach (var fx in Enum.GetValues<AudioFX>())
+                if (AudioPlayer.IsPlaying(fx)) heard.Add(fx);
+        }
+        Assert.True(t.log.Contains("[SoundCheck] done"));
+        Assert.Equal(Enum.GetValues<AudioFX>().Where(fx => fx != AudioFX.NoSound), heard.Order());
+        Assert.False(AudioPlayer.IsPlaying(AudioFX.ElectricBeam) || AudioPlayer.IsPlaying(AudioFX.FireBeam));
+    }
 }

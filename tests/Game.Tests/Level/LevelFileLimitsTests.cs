@@ -81,6 +81,9 @@ public class LevelFileLimitsTests
             road = new RoadData { points = [new(0, 0, 0), new(0, 0, 50)] },
             scenery = trees,
         };
+        var hills = new TerrainData(Vector3.Zero, new Vector2(800, 800), (200, 200), 10f, 40f, 0, new Color(0, 1, 0));
+        var hilly = data with { scenery = [], terrain = Enumerable.Repeat(hills, 100).ToArray() };
+        Assert.Throws<LevelFileException>(() => LevelTemplateBuilder.Template(hilly, "t.json"));
         var e = Assert.Throws<LevelFileException>(() => LevelTemplateBuilder.Template(data, "t.json"));
         Assert.StartsWith("t.json: (top level): the level would build ", e.Message);
     }
@@ -90,7 +93,8 @@ public class LevelFileLimitsTests
     {
         var t = new TestApp();
         var json = Level("[[0,0,0],[20,0,60],[0,0,130]]",
-            ", \"scenery\": [{ \"kind\": \"tree\", \"position\": [9,0,9] }, { \"kind\": \"block\", \"position\": [30,0,9] }, { \"kind\": \"lamp\", \"position\": [-9,0,9] }]");
+            ", \"scenery\": [{ \"kind\": \"tree\", \"position\": [9,0,9] }, { \"kind\": \"block\", \"position\": [30,0,9] }, { \"kind\": \"lamp\", \"position\": [-9,0,9] }]"
+            + ", \"terrain\": [{ \"position\": [-80,0,40], \"size\": [60, 90] }, { \"position\": [80,0,40], \"size\": [30, 30], \"tiles\": [3, 5] }]");
         var data = LevelFileReader.Read(json, "t.json");
         var root = t.app.Instantiate(LevelTemplateBuilder.Template(data, "t.json"));
         var built = root.GetComponentsInChildren<MeshFilter>().Sum(f => (long)f.sharedMesh!.vertices.Length);

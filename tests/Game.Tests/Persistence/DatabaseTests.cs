@@ -192,4 +192,70 @@ public class DatabaseTests : IDisposable
         Assert.Equal(new[] { "BrokenSO_1.sdata", "DataSO_0.sdata" },
             Directory.GetFiles(Path.Combine(Folder, "savedata")).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
+
+    [Fact]
+    public void AnUnwritableSaveFolderIsReportedOncePerFileThatStartsFailing()
+    {
+        File.WriteAllText(Path.Combine(Folder, "savedata"), "a file where the save folder goes");
+        var t = new TestApp(Folder);
+        var record = SaveRig.Record();
+        var db = SaveRig.Open(t, [record, new ExtraSO()]);
+        record.level = 3;
+        db.saveGame();
+        db.saveGame();
+
+        string[] Errors() => t.log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToArray();
+        Assert.Equal(2, Errors().Length);
+        Assert.StartsWith("[Database::saveGame] could not write " + db.pathOf(0) + ": ", Errors()[0]);
+        Assert.StartsWith("[Database::saveGame] could not write " + db.pathOf(1) + ": ", Errors()[1]);
+
+        // Written once, then failing again: said again.
+        File.Delete(Path.Combine(Folder, "savedata"));
+        db.saveGame();
+        Assert.Contains("\"level\":3", SaveRig.ReadRecord(Folder, "DataSO_0.sdata"));
+        Directory.Delete(Path.Combine(Folder, "savedata"), recursive: true);
+        File.WriteAllText(Path.Combine(Folder, "savedata"), "in the way again");
+        db.saveGame();
+        Assert.Equal(4, Errors().Length);
+    }
+
+    [Fact]
+    public void StaleTemporaryFilesOfThisProgramAreRemovedAtStartAndNothingElse()
+    {
+        var dead = DeadProcessId();
+        var folder = Path.Combine(Folder, "savedata");
+        string[] ours = [AtomicFile.TemporaryName("DataSO_0.sdata", dead), AtomicFile.TemporaryName("ExtraSO_1.sdata", Environment.ProcessId)];
+        string[] others =
+        [
+            AtomicFile.TemporaryName("DataSO_0.sdata", 1),   // a process that runs: a write under way
+            AtomicFile.TemporaryName("notes.txt", dead),      // not a save file
+            "DataSO_0.sdata." + dead + ".tmp",               // not our form
+            ".DataSO_0.sdata.12ab.tmp",
+            "keep.tmp",
+        ];
+        Directory.CreateDirectory(folder);
+        foreach (var name in ours.Concat(others)) File.WriteAllText(Path.Combine(folder, name), "x");
+
+        var t = new TestApp(Folder);
+        SaveRig.Open(t, [SaveRig.Record(), new ExtraSO()]);
+
+        Assert.Contains("[Database::Awake] removed 2 temporary files of interrupted saves in " + folder + "/", t.log.Messages);
+        Assert.Equal(others.Concat(["DataSO_0.sdata", "ExtraSO_1.sdata"]).Order(StringComparer.Ordinal),
+            Directory.GetFiles(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
+    internal static int DeadProcessId()
+    {
+        for (var pid = 4_000_000; ; pid--)
+        {
+            try
+            {
+                using var p = System.Diagnostics.Process.GetProcessById(pid);
+            }
+            catch (ArgumentException)
+            {
+                return pid;
+            }
+        }
+    }
 }

@@ -146,4 +146,22 @@ public class StartupSceneTests : IDisposable
         onHide(true);
         Assert.Equal(1f, t.app.time.timeScale);
     }
+
+    [Fact]
+    public void ANegativeStoredLevelIsKeptAsideWithOneWarningAndPlayStartsAtLevelZero()
+    {
+        SaveRig.WriteRecord(_dir.path, "DataSO_0.sdata", "{\"level\":-1,\"version\":100,\"firstLaunchTime\":0,\"initialPlayTime\":0,\"disableAds\":true,\"disableHaptic\":false,\"sound\":true}");
+        var path = SaveRig.PathOf(_dir.path, "DataSO_0.sdata");
+        var stored = File.ReadAllBytes(path);
+
+        var t = Launch();
+        t.Step(3);
+
+        var warning = Assert.Single(t.log.Entries, e => e.Level == LogLevel.Warning);
+        Assert.Equal("[Database::loadGame] " + t.app.storage.persistentDataPath + "/savedata/DataSO_0.sdata: the stored level -1 is below 0; playing from level 0, a copy is kept as DataSO_0.sdata.damaged", warning.Message);
+        Assert.DoesNotContain(t.log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains("[LevelManager::createLevel] level 0: entry 0 of 2, level_01 Harbour Road", t.log.Messages);
+        Assert.Equal(stored, File.ReadAllBytes(path + BaseDatabase.DamagedSuffix));
+        Assert.True(GameDataManager.instance!.dataSO!.disableAds, "the rest of the record is kept");
+    }
 }
