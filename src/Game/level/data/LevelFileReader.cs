@@ -67,8 +67,8 @@ public static partial class LevelFileReader
                 road = ReadRoad(root.Get("road")),
                 scenery = root.Optional("scenery")?.Items(LevelLimits.MaxSceneryPieces).Select(ReadScenery).ToArray() ?? [],
                 cameraTargets = root.Optional("cameraTargets")?.Items().Select(n => n.Vector3()).ToArray() ?? [],
-                holdables = root.Optional("holdables")?.Items().Select(ReadHoldable).ToArray() ?? [],
-                targets = root.Optional("targets")?.Items().Select(ReadTarget).ToArray() ?? [],
+                holdables = root.Optional("holdables")?.Items(LevelLimits.MaxProps).Select(ReadHoldable).ToArray() ?? [],
+                targets = root.Optional("targets")?.Items(LevelLimits.MaxProps).Select(ReadTarget).ToArray() ?? [],
                 terrain = root.Optional("terrain")?.Items().Select(ReadTerrain).ToArray() ?? [],
                 lights = root.Optional("lights")?.Items().Select(ReadLight).ToArray() ?? [],
             };
