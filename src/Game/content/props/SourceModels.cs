@@ -90,6 +90,9 @@ public static class SourceModels
         ps.shape.shapeType = ParticleSystemShapeType.Sphere;
         ps.shape.radius = 0.45f;
         ps.material = EffectParts.Additive("Ball Droplets", EffectParts.streak);
+        var shell = sphere.AddComponent<ShownWhilePlaying>();
+        shell.effect = ps;
+        shell.shown = sphere.GetComponent<MeshRenderer>();
         return (ball, ps);
     }
 
