@@ -11,6 +11,8 @@ public static class Launcher
 {
     public const int Failure = 1;
 
+    private const string WriteProbeName = "write-test";
+
     public static int Run(LaunchOptions options, TextWriter error)
     {
         var dataFolder = Path.GetFullPath(options.dataDir ?? Storage.DefaultDataFolder());
@@ -163,7 +165,9 @@ public static class Launcher
         try
         {
             Directory.CreateDirectory(folder);
-            var probe = Path.Combine(folder, ".write-test-" + Environment.ProcessId);
+            // Named like a temporary write, so a probe left by a killed run is removed like one.
+            AtomicFile.RemoveStaleTemporaries(folder, WriteProbeName);
+            var probe = Path.Combine(folder, AtomicFile.TemporaryName(WriteProbeName, Environment.ProcessId));
             File.WriteAllBytes(probe, [1]);
             File.Delete(probe);
             return null;

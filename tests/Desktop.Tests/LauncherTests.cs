@@ -61,9 +61,13 @@ public class LauncherTests : IDisposable
     {
         var error = new StringWriter();
         var log = Path.Combine(_folder, "logs", "run.log");
+        Directory.CreateDirectory(_folder);
+        var stale = Path.Combine(_folder, AtomicFile.TemporaryName("write-test", DeadProcess.Id()));
+        File.WriteAllText(stale, "left by a run killed at the wrong moment");
         var code = Launcher.Run(new LaunchOptions { headless = true, frames = 30, dataDir = _folder, logFile = log }, error);
         Assert.Equal(0, code);
         Assert.Equal("", error.ToString());
+        Assert.False(File.Exists(stale));
         Assert.True(File.Exists(log));
         Assert.DoesNotContain(Directory.GetFileSystemEntries(_folder), p => Path.GetFileName(p).StartsWith(".write-test", StringComparison.Ordinal));
     }

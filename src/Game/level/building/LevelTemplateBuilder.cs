@@ -37,6 +37,7 @@ public static class LevelTemplateBuilder
         long total = (GroundSubdivisions + 1) * (GroundSubdivisions + 1);
         total += 5L * StripGeometry.RibbonVertices(spline) + 2L * StripGeometry.KerbVertices(spline) + StripGeometry.DashVertices(spline);
         foreach (var piece in data.scenery) total += s_pieceVertices.Value[piece.kind];
+        foreach (var hills in data.terrain) total += (long)(hills.tiles.x + 1) * (hills.tiles.z + 1);
         return total;
     }
 

@@ -30,7 +30,7 @@ public static partial class LevelFileReader
         var text = n.String();
         foreach (var name in Enum.GetNames<T>())
             if (CamelName(name) == text) return Enum.Parse<T>(name);
-        throw n.Fail($"unknown type \"{text}\" (expected one of {string.Join(", ", Enum.GetNames<T>().Select(CamelName))})");
+        throw n.Fail($"unknown type \"{LevelLimits.Echo(text)}\" (expected one of {string.Join(", ", Enum.GetNames<T>().Select(CamelName))})");
     }
 
     private static string CamelName(string name) => char.ToLowerInvariant(name[0]) + name[1..];

@@ -67,8 +67,8 @@ public static partial class LevelFileReader
                 road = ReadRoad(root.Get("road")),
                 scenery = root.Optional("scenery")?.Items(LevelLimits.MaxSceneryPieces).Select(ReadScenery).ToArray() ?? [],
                 cameraTargets = root.Optional("cameraTargets")?.Items().Select(n => n.Vector3()).ToArray() ?? [],
-                holdables = root.Optional("holdables")?.Items().Select(ReadHoldable).ToArray() ?? [],
-                targets = root.Optional("targets")?.Items().Select(ReadTarget).ToArray() ?? [],
+                holdables = root.Optional("holdables")?.Items(LevelLimits.MaxProps).Select(ReadHoldable).ToArray() ?? [],
+                targets = root.Optional("targets")?.Items(LevelLimits.MaxProps).Select(ReadTarget).ToArray() ?? [],
                 terrain = root.Optional("terrain")?.Items().Select(ReadTerrain).ToArray() ?? [],
                 lights = root.Optional("lights")?.Items().Select(ReadLight).ToArray() ?? [],
             };
@@ -187,7 +187,7 @@ public static partial class LevelFileReader
         {
             var text = flickerNode.String();
             if (!Enum.TryParse(text, ignoreCase: true, out flicker) || !Enum.IsDefined(flicker) || char.IsDigit(text[0]))
-                flickerNode.Fail($"unknown flicker \"{text}\" (expected one of none, noise, fire)");
+                flickerNode.Fail($"unknown flicker \"{LevelLimits.Echo(text)}\" (expected one of none, noise, fire)");
         }
         return new LightData(n.Get("position").Vector3(),
             n.Optional("color")?.Color() ?? new Color(1f, 0.85f, 0.6f),
