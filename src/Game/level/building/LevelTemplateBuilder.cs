@@ -3,10 +3,10 @@ using Engine;
 
 /// <summary>
 /// Turns one level's data into a level template: the ground (with a collider, so aim rays stop on
-/// it), the road with kerbs, pavements and painted lines along its spline, the scenery, and the
-/// camera target points. The root carries <see cref="LevelItemObject"/>.
+/// it), the road with kerbs, pavements and painted lines along its spline, the scenery, the
+/// guard vehicles and the boss, the finish line, the escape helicopter and the walkable ground. The root carries <see cref="LevelItemObject"/>.
 /// </summary>
-public static class LevelTemplateBuilder
+public static partial class LevelTemplateBuilder
 {
     private const float RoadHeight = 0.03f;
     private const float PaintHeight = 0.05f;
@@ -56,13 +56,7 @@ public static class LevelTemplateBuilder
         Road(root, data.road, spline);
         var scenery = Child(root, "Scenery");
         for (var i = 0; i < data.scenery.Count; i++) SceneryPiece(scenery, data.scenery[i], i);
-        var targets = Child(root, "Camera Targets");
-        for (var i = 0; i < data.cameraTargets.Count; i++)
-        {
-            var point = Child(targets, "Camera Target " + i);
-            point.transform.position = data.cameraTargets[i];
-            point.AddComponent<CameraTargetPoint>();
-        }
+        Vehicles(root, data, spline);
         return root;
     }
 

@@ -9,7 +9,7 @@ using Engine;
 /// Unknown keys are errors too, so a misspelt key never passes silently. Every list and text is
 /// bounded (<see cref="LevelLimits"/>), and text of the file shown in a message is cut short.
 /// </summary>
-public static class LevelFileReader
+public static partial class LevelFileReader
 {
     public static LevelData ReadFile(string path)
     {
@@ -59,15 +59,15 @@ public static class LevelFileReader
         using (doc)
         {
             var root = new Node(fileName, "(top level)", doc.RootElement);
-            root.Keys("name", "ground", "road", "scenery", "cameraTargets");
+            root.Keys("name", "ground", "road", "scenery", "guards", "boss", "finish", "helicopter", "walkable");
             return new LevelData
             {
                 name = root.Get("name").String(),
                 ground = ReadGround(root.Get("ground")),
                 road = ReadRoad(root.Get("road")),
                 scenery = root.Optional("scenery")?.Items(LevelLimits.MaxSceneryPieces).Select(ReadScenery).ToArray() ?? [],
-                cameraTargets = root.Optional("cameraTargets")?.Items().Select(n => n.Vector3()).ToArray() ?? [],
-            };
+            }
+            .WithVehicles(root);
         }
     }
 
