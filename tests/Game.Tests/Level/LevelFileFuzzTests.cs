@@ -19,7 +19,7 @@ public class LevelFileFuzzTests
           "road": { "width": 12, "points": [[0, 0, -100], [8, 0, 0], [0, 0, 100]] },
           "scenery": [ { "kind": "block", "position": [26, 0, -50], "size": [14, 22, 16], "rotationY": 4 },
                        { "kind": "tree", "position": [-20, 0, 10] } ],
-          "cameraTargets": [[0, 0, -50]] }
+          "guards": { "count": 2, "start": 20, "lateralOffsets": [-2, 2] } }
         """;
 
     public static class Files

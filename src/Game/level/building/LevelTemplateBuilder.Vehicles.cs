@@ -20,6 +20,15 @@ public static partial class LevelTemplateBuilder
 
     public static float FinishDistance(LevelData data, Spline spline) => data.finishDistance ?? MathF.Max(0f, spline.length - FinishBeforeEnd);
 
+    /// <summary>The vertices of the convoy, the finish line and the escape helicopter.</summary>
+    private static long ConvoyVertexCount(LevelData data)
+    {
+        long total = VehicleVertices.Boss + VehicleVertices.Helicopter;
+        for (var i = 0; i < data.guards.count; i++) total += VehicleVertices.Guard(data.guards.kinds[i % data.guards.kinds.Count]);
+        var squares = (int)MathF.Ceiling(data.road.width) * 2;
+        return total + (squares + 3L) * MeshFactory.Box(1f, 1f, 1f).vertices.Length;
+    }
+
     private static void Vehicles(SceneObject root, LevelData data, Spline spline)
     {
         var convoy = Child(root, "Vehicles");

@@ -37,7 +37,7 @@ public static partial class LevelTemplateBuilder
         long total = (GroundSubdivisions + 1) * (GroundSubdivisions + 1);
         total += 5L * StripGeometry.RibbonVertices(spline) + 2L * StripGeometry.KerbVertices(spline) + StripGeometry.DashVertices(spline);
         foreach (var piece in data.scenery) total += s_pieceVertices.Value[piece.kind];
-        return total;
+        return total + ConvoyVertexCount(data);
     }
 
     private static readonly Lazy<Dictionary<SceneryKind, int>> s_pieceVertices = new(() => new()

@@ -26,6 +26,9 @@ public static partial class LevelFileReader
         var length = new Spline(data.road.points).length;
         var finishAt = finish ?? MathF.Max(0f, length - LevelTemplateBuilder.FinishBeforeEnd);
         if (finish > length) root.Get("finish").Get("distance").Fail(FormattableString.Invariant($"{finish:0.###} is beyond the road's end ({length:0.###})"));
+        // A file that places no convoy takes the default one as it comes; one it places must fit.
+        if (root.Optional("guards") is null && root.Optional("boss") is null && root.Optional("finish") is null)
+            return data with { guards = guards, boss = boss, finishDistance = finish, helicopter = helicopter, walkable = walkable };
         if (guards.start < boss.gap)
             (root.Optional("guards") ?? root).Fail(FormattableString.Invariant($"the first guard ({guards.start:0.###} along the road) leaves no room for the boss {boss.gap:0.###} behind it"));
         var front = guards.count == 0 ? guards.start : guards.start + (guards.count - 1) * guards.spacing;
