@@ -55,7 +55,7 @@ public sealed class WindowHost : IFrameSystem
     /// <summary>True once the screenshot asked for in the options has been written.</summary>
     public bool screenshotWritten { get; private set; }
 
-    /// <summary>Why the screenshot could not be written, when it could not.</summary>
+    /// <summary>Why the screenshot could not be written, when it could not; reporting it is the caller's.</summary>
     public string? screenshotError { get; private set; }
 
     public IReadOnlyList<IRaylibPass> passes => _passes;
@@ -68,6 +68,9 @@ public sealed class WindowHost : IFrameSystem
 
     /// <summary>True when a display is there to open a window on.</summary>
     public static bool DisplayAvailable() => DisplayProbe.Problem() is null;
+
+    /// <summary>Why no window can be opened, as one line; null when a display is there.</summary>
+    public static string? DisplayProblem() => DisplayProbe.Problem();
 
     /// <summary>Opens the window and runs until it closes, the app quits or the frame count is reached.</summary>
     public int Run()
@@ -195,7 +198,6 @@ public sealed class WindowHost : IFrameSystem
         {
             Raylib.UnloadImage(image);
         }
-        if (screenshotError is not null) _app.log.Error("[WindowHost] screenshot {0} failed: {1}", path, screenshotError);
     }
 }
 

@@ -4,7 +4,8 @@ using Engine;
 /// <summary>
 /// Turns one level's data into a level template: the ground (with a collider, so aim rays stop on
 /// it), the road with kerbs, pavements and painted lines along its spline, the scenery, the
-/// guard vehicles and the boss, the finish line, the escape helicopter and the walkable ground. The root carries <see cref="LevelItemObject"/>.
+/// grabbable things and the standing targets, the terrain and lights, the guard vehicles and
+/// the boss, the finish line, the escape helicopter and the walkable ground. The root carries <see cref="LevelItemObject"/>.
 /// </summary>
 public static partial class LevelTemplateBuilder
 {
@@ -37,6 +38,7 @@ public static partial class LevelTemplateBuilder
         long total = (GroundSubdivisions + 1) * (GroundSubdivisions + 1);
         total += 5L * StripGeometry.RibbonVertices(spline) + 2L * StripGeometry.KerbVertices(spline) + StripGeometry.DashVertices(spline);
         foreach (var piece in data.scenery) total += s_pieceVertices.Value[piece.kind];
+        foreach (var hills in data.terrain) total += (long)(hills.tiles.x + 1) * (hills.tiles.z + 1);
         return total + ConvoyVertexCount(data);
     }
 
@@ -57,6 +59,12 @@ public static partial class LevelTemplateBuilder
         var scenery = Child(root, "Scenery");
         for (var i = 0; i < data.scenery.Count; i++) SceneryPiece(scenery, data.scenery[i], i);
         Vehicles(root, data, spline);
+        var holdables = Child(root, "Holdables");
+        for (var i = 0; i < data.holdables.Count; i++) PropTemplates.Holdable(holdables.transform, data.holdables[i], i);
+        var standing = Child(root, "Targets");
+        for (var i = 0; i < data.targets.Count; i++) PropTemplates.Target(standing.transform, data.targets[i], i);
+        LevelWorldBuilder.Terrain(root, data.terrain);
+        LevelWorldBuilder.Lights(root, data.lights);
         return root;
     }
 

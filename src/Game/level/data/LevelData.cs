@@ -18,6 +18,10 @@ public sealed record LevelData
 
     /// <summary>Where the passengers can run; empty means the whole ground.</summary>
     public IReadOnlyList<WalkableData> walkable { get; init; } = [];
+    public IReadOnlyList<HoldableData> holdables { get; init; } = [];
+    public IReadOnlyList<TargetData> targets { get; init; } = [];
+    public IReadOnlyList<TerrainData> terrain { get; init; } = [];
+    public IReadOnlyList<LightData> lights { get; init; } = [];
 }
 
 public sealed record GroundData(Vector2 size, Color color);
@@ -37,3 +41,11 @@ public sealed record RoadData
 public enum SceneryKind { Block, Tree, Lamp }
 
 public sealed record SceneryData(SceneryKind kind, Vector3 position, Vector3 size, float rotationY, Color color);
+
+/// <summary>A patch of hills: a tiled mesh raised by a heightmap made from <see cref="seed"/>, falling to the ground at its rim.</summary>
+public sealed record TerrainData(Vector3 position, Vector2 size, (int x, int z) tiles, float height, float featureSize, int seed, Color color);
+
+public enum LightFlickerKind { None, Noise, Fire }
+
+/// <summary>A point light; it can breathe smoothly (a failing lamp) or jump about like firelight.</summary>
+public sealed record LightData(Vector3 position, Color color, float intensity, float range, LightFlickerKind flicker, float speed);

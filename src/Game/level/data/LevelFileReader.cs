@@ -59,13 +59,17 @@ public static partial class LevelFileReader
         using (doc)
         {
             var root = new Node(fileName, "(top level)", doc.RootElement);
-            root.Keys("name", "ground", "road", "scenery", "guards", "boss", "finish", "helicopter", "walkable");
+            root.Keys("name", "ground", "road", "scenery", "holdables", "targets", "terrain", "lights", "guards", "boss", "finish", "helicopter", "walkable");
             return new LevelData
             {
                 name = root.Get("name").String(),
                 ground = ReadGround(root.Get("ground")),
                 road = ReadRoad(root.Get("road")),
                 scenery = root.Optional("scenery")?.Items(LevelLimits.MaxSceneryPieces).Select(ReadScenery).ToArray() ?? [],
+                holdables = root.Optional("holdables")?.Items(LevelLimits.MaxProps).Select(ReadHoldable).ToArray() ?? [],
+                targets = root.Optional("targets")?.Items(LevelLimits.MaxProps).Select(ReadTarget).ToArray() ?? [],
+                terrain = root.Optional("terrain")?.Items().Select(ReadTerrain).ToArray() ?? [],
+                lights = root.Optional("lights")?.Items().Select(ReadLight).ToArray() ?? [],
             }
             .WithVehicles(root);
         }
@@ -153,6 +157,46 @@ public static partial class LevelFileReader
             n.Optional("color")?.Color() ?? defaults.color);
     }
 
+    private static TerrainData ReadTerrain(Node n)
+    {
+        n.Keys("position", "size", "tiles", "height", "featureSize", "seed", "color");
+        var size = n.Get("size").Vector2();
+        if (size.X < 1 || size.Y < 1 || size.X > 2000 || size.Y > 2000) n.Get("size").Fail("both sizes must be from 1 to 2000");
+        (int, int) tiles = (Math.Clamp((int)MathF.Round(size.X / 4f), 1, 200), Math.Clamp((int)MathF.Round(size.Y / 4f), 1, 200));
+        if (n.Optional("tiles") is { } tilesNode)
+        {
+            var t = tilesNode.Vector2();
+            if (t.X != MathF.Floor(t.X) || t.Y != MathF.Floor(t.Y) || t.X < 1 || t.Y < 1 || t.X > 200 || t.Y > 200)
+                tilesNode.Fail("expected two whole numbers from 1 to 200");
+            tiles = ((int)t.X, (int)t.Y);
+        }
+        var seed = n.Optional("seed")?.Number(0f, 1_000_000f) ?? 0f;
+        if (seed != MathF.Floor(seed)) n.Get("seed").Fail("expected a whole number");
+        return new TerrainData(n.Get("position").Vector3(), size, tiles,
+            n.Optional("height")?.Number(0f, 200f) ?? 10f,
+            n.Optional("featureSize")?.Number(1f, 1000f) ?? 40f,
+            (int)seed,
+            n.Optional("color")?.Color() ?? new Color(0.45f, 0.54f, 0.32f));
+    }
+
+    private static LightData ReadLight(Node n)
+    {
+        n.Keys("position", "color", "intensity", "range", "flicker", "speed");
+        var flicker = LightFlickerKind.Noise;
+        if (n.Optional("flicker") is { } flickerNode)
+        {
+            var text = flickerNode.String();
+            if (!Enum.TryParse(text, ignoreCase: true, out flicker) || !Enum.IsDefined(flicker) || char.IsDigit(text[0]))
+                flickerNode.Fail($"unknown flicker \"{LevelLimits.Echo(text)}\" (expected one of none, noise, fire)");
+        }
+        return new LightData(n.Get("position").Vector3(),
+            n.Optional("color")?.Color() ?? new Color(1f, 0.85f, 0.6f),
+            n.Optional("intensity")?.Number(0f, 10f) ?? 1.5f,
+            n.Optional("range")?.Number(0.1f, 200f) ?? 12f,
+            flicker,
+            n.Optional("speed")?.Number(0f, 50f) ?? 1f);
+    }
+
     /// <summary>A JSON element with the path that leads to it, for error messages.</summary>
     private readonly struct Node(string file, string path, JsonElement element)
     {
@@ -161,6 +205,16 @@ public static partial class LevelFileReader
         public Exception Fail(string problem) => throw new LevelFileException(file, path, problem);
 
         private string Child(string key) => path == "(top level)" ? LevelLimits.Echo(key) : $"{path}.{LevelLimits.Echo(key)}";
+
+        /// <summary>The allowed keys, cut short for the top level's long list so the message stays one short line.</summary>
+        private static string KeyList(string[] allowed)
+        {
+            const int MaxLength = 80;
+            var all = string.Join(", ", allowed);
+            if (all.Length <= MaxLength) return all;
+            var cut = all.LastIndexOf(", ", MaxLength, StringComparison.Ordinal);
+            return all[..cut] + ", ...";
+        }
 
         public void Keys(params string[] allowed)
         {
@@ -177,7 +231,7 @@ public static partial class LevelFileReader
                     throw Fail("has a key that is not valid Unicode text (a lone surrogate)");
                 }
                 if (Array.IndexOf(allowed, name) < 0)
-                    new Node(file, Child(name), p.Value).Fail($"unknown key (expected one of {string.Join(", ", allowed)})");
+                    new Node(file, Child(name), p.Value).Fail($"unknown key (expected one of {KeyList(allowed)})");
             }
         }
 
@@ -230,6 +284,14 @@ public static partial class LevelFileReader
             var v = (float)element.GetDouble();
             if (!float.IsFinite(v)) Fail("must be a finite number");
             if (v < min || v > max) Fail(string.Create(CultureInfo.InvariantCulture, $"{v:0.###} is outside {min:0.###} to {max:0.###}"));
+            return v;
+        }
+
+        /// <summary>A number above 0 and at most <paramref name="max"/>.</summary>
+        public float Positive(float max)
+        {
+            var v = Number(0f, max);
+            if (v <= 0f) Fail("must be greater than 0");
             return v;
         }
 
