@@ -153,7 +153,7 @@ public class GameSceneTests : IDisposable
         t.Step(2);
         var targets = t.app.FindObjectsOfType<VehicleHolder>();
         Assert.NotEmpty(targets);
-        Assert.All(t.app.FindObjectsOfType<BaseHoldableObject>(), h => Assert.True(h.isSelectable || h is FireHoldableObject, h.name));
+        Assert.All(t.app.FindObjectsOfType<BaseHoldableObject>().Where(h => h.holdableOnInit), h => Assert.True(h.isSelectable, h.name));
 
         for (var frame = 0; frame < 60 * 60 && targets.All(x => x.isAlive); frame++)
             t.Step();
