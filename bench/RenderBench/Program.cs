@@ -4,12 +4,14 @@ using RenderBench;
 
 // Frame time of the engine's window drawing against a plain Raylib loop drawing the same
 // primitives, in the same process: reference, engine, reference again.
-// Usage: RenderBench [--msaa on|off|auto] [--no-ui] [--instanced-reference] [--headless] [frames] [warm-up frames] [screenshot of the engine's last frame; the first reference run's goes beside it]
+// Usage: RenderBench [--msaa on|off|auto] [--no-ui] [--per-mesh-reference] [--headless] [--game] [frames] [warm-up frames] [screenshot of the engine's last frame; the first reference run's goes beside it]
+// --game measures the real game's window instead, with the renderer's settings compared side by side.
 // Multisampling defaults to the window's own choice (auto: off on a software GL renderer).
 bool? antialiasing = null;
 var ui = true;
-var instanced = false;
+var instanced = true;
 var headless = false;
+var game = false;
 var rest = new List<string>();
 for (var i = 0; i < args.Length; i++)
 {
@@ -30,6 +32,12 @@ for (var i = 0; i < args.Length; i++)
         case "--instanced-reference":
             instanced = true;
             break;
+        case "--per-mesh-reference":
+            instanced = false;
+            break;
+        case "--game":
+            game = true;
+            break;
         case "--headless":
             headless = true;
             break;
@@ -42,7 +50,8 @@ for (var i = 0; i < args.Length; i++)
     }
 }
 var frames = rest.Count > 0 ? int.Parse(rest[0]) : 600;
-var warmup = rest.Count > 1 ? int.Parse(rest[1]) : 120;
+// The headless figure needs a long warm-up: the runtime optimises the hot loops only after thousands of calls.
+var warmup = rest.Count > 1 ? int.Parse(rest[1]) : headless ? 6000 : 120;
 if (headless)
 {
     HeadlessRun.Run(frames, warmup, ui);
@@ -58,11 +67,31 @@ if (!WindowHost.DisplayAvailable())
 // resetting (its last client gone) just when the next one opens.
 using var display = DisplayProbe.HoldDisplay();
 var screenshot = rest.Count > 2 ? rest[2] : null;
+if (game)
+{
+    (string name, Action<Scene3DPass> set)[] variants =
+    [
+        ("light loops over uniform counts, registration order", p => { p.lightCountShaders = false; p.opaqueFrontToBack = false; }),
+        ("shader built for the light counts, registration order", p => { p.lightCountShaders = true; p.opaqueFrontToBack = false; }),
+        ("shader built for the light counts, front to back (the default)", p => { p.lightCountShaders = true; p.opaqueFrontToBack = true; }),
+    ];
+    Console.WriteLine($"the game's window, {GameRun.Width}x{GameRun.Height}, fixed 1/60 s steps, frame cap lifted after {warmup} frames of warm-up, {frames} measured");
+    for (var v = 0; v < variants.Length; v++)
+    {
+        var shot = screenshot is null ? null : Path.ChangeExtension(screenshot, null) + "-" + (v + 1) + ".png";
+        var samples = GameRun.Run(frames, warmup, antialiasing, shot, variants[v].set);
+        Console.WriteLine($"{v + 1}. {variants[v].name}: {Describe(samples)}");
+    }
+    Console.WriteLine($"GL renderer: {GameRun.renderer ?? "unknown"}");
+    return 0;
+}
 var (reference1, referenceMsaa) = ReferenceLoop.Run(frames, warmup, antialiasing, ui, instanced,
     screenshot is null ? null : Path.ChangeExtension(screenshot, null) + "-reference.png");
 
 var app = new App(new AppOptions { inMemoryStorage = true });
 app.log.AddSink(new ConsoleLogSink());
+// The reference window opens without vertical sync; so does this one.
+app.time.vSyncCount = 0;
 var host = new WindowHost(app, new WindowOptions { width = BenchLayout.Width, height = BenchLayout.Height, frames = frames + warmup + 2, screenshotPath = screenshot, antialiasing = antialiasing });
 // Every pass the backend installs is part of the measured frame.
 RaylibPasses.InstallAll(host, app);

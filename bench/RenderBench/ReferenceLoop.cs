@@ -25,12 +25,12 @@ internal static unsafe class ReferenceLoop
         var multisampled = RaylibWindow.Open(BenchLayout.Width, BenchLayout.Height, "reference", antialiasing);
         Raylib.SetTargetFPS(0);
         renderer = GraphicsInfo.Renderer();
-        var shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        var shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment(1, BenchLayout.PointLights.Length));
         var material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
         int baseColor = Raylib.GetShaderLocation(shader, "baseColor"), uv = Raylib.GetShaderLocation(shader, "uvTransform");
         SetLights(shader);
-        var instancedShader = Raylib.LoadShaderFromMemory(ShaderSources.LitInstancedVertex, ShaderSources.LitFragment);
+        var instancedShader = Raylib.LoadShaderFromMemory(ShaderSources.LitInstancedVertex, ShaderSources.LitFragment(1, BenchLayout.PointLights.Length));
         instancedShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(instancedShader, "instanceTransform");
         var instancedMaterial = Raylib.LoadMaterialDefault();
         instancedMaterial.Shader = instancedShader;

@@ -11,6 +11,8 @@ public static class Launcher
 {
     public const int Failure = 1;
 
+    private const string WriteProbeName = "write-test";
+
     public static int Run(LaunchOptions options, TextWriter error)
     {
         var dataFolder = Path.GetFullPath(options.dataDir ?? Storage.DefaultDataFolder());
@@ -20,7 +22,7 @@ public static class Launcher
             return Failure;
         }
 
-        var log = new Log().AddSink(new ConsoleLogSink());
+        var log = new Log { fallback = error }.AddSink(new ConsoleLogSink());
         FileLogSink? fileSink = null;
         if (options.logFile is not null)
         {
@@ -43,7 +45,7 @@ public static class Launcher
         catch (Exception e)
         {
             // The console gets the reason; the log file, when there is one, the whole trace.
-            fileSink?.Write(new LogEntry(LogLevel.Error, "[Desktop] stopped by an unexpected error: " + e.Message, e));
+            if (fileSink is not null) log.WriteTo(fileSink, new LogEntry(LogLevel.Error, "[Desktop] stopped by an unexpected error: " + e.Message, e));
             error.WriteLine("error: stopped by an unexpected error: " + e.GetType().Name + ": " + e.Message.ReplaceLineEndings(" "));
             return Failure;
         }
@@ -93,6 +95,8 @@ public static class Launcher
             return 0;
         }
 
+        // Asked before the sound device is opened, so the reason is the only line a run without a display prints.
+        if (WindowHost.DisplayProblem() is { } noDisplay) return WindowFailure(app, fileSink, error, noDisplay);
         var (width, height) = SceneCatalog.WindowSize(startScene.name);
         var host = new WindowHost(app, new WindowOptions
         {
@@ -106,16 +110,19 @@ public static class Launcher
         }
         catch (WindowUnavailableException e)
         {
-            fileSink?.Write(new LogEntry(LogLevel.Error, "[Desktop] " + e.Message, null));
-            error.WriteLine("error: " + e.Message);
-            return Failure;
+            return WindowFailure(app, fileSink, error, e.Message);
         }
         if (options.screenshot is not null && !host.screenshotWritten)
-        {
-            error.WriteLine($"error: the screenshot {options.screenshot} was not written: {host.screenshotError ?? "no frame was drawn"}");
-            return Failure;
-        }
+            return WindowFailure(app, fileSink, error, $"the screenshot {options.screenshot} was not written: {host.screenshotError ?? "no frame was drawn"}");
         return 0;
+    }
+
+    /// <summary>The one line on standard error (and in the log file, when there is one) for a window run that failed.</summary>
+    private static int WindowFailure(App app, FileLogSink? fileSink, TextWriter error, string reason)
+    {
+        if (fileSink is not null) app.log.WriteTo(fileSink, new LogEntry(LogLevel.Error, "[Desktop] " + reason, null));
+        error.WriteLine("error: " + reason);
+        return Failure;
     }
 
     /// <summary>The start-up scene (build index 0), or the one named; null with a reason when there is none such.</summary>
@@ -158,7 +165,9 @@ public static class Launcher
         try
         {
             Directory.CreateDirectory(folder);
-            var probe = Path.Combine(folder, ".write-test-" + Environment.ProcessId);
+            // Named like a temporary write, so a probe left by a killed run is removed like one.
+            AtomicFile.RemoveStaleTemporaries(folder, WriteProbeName);
+            var probe = Path.Combine(folder, AtomicFile.TemporaryName(WriteProbeName, Environment.ProcessId));
             File.WriteAllBytes(probe, [1]);
             File.Delete(probe);
             return null;

@@ -55,7 +55,7 @@ public sealed class WindowHost : IFrameSystem
     /// <summary>True once the screenshot asked for in the options has been written.</summary>
     public bool screenshotWritten { get; private set; }
 
-    /// <summary>Why the screenshot could not be written, when it could not.</summary>
+    /// <summary>Why the screenshot could not be written, when it could not; reporting it is the caller's.</summary>
     public string? screenshotError { get; private set; }
 
     public IReadOnlyList<IRaylibPass> passes => _passes;
@@ -69,11 +69,21 @@ public sealed class WindowHost : IFrameSystem
     /// <summary>True when a display is there to open a window on.</summary>
     public static bool DisplayAvailable() => DisplayProbe.Problem() is null;
 
+    /// <summary>Why no window can be opened, as one line; null when a display is there.</summary>
+    public static string? DisplayProblem() => DisplayProbe.Problem();
+
     /// <summary>Opens the window and runs until it closes, the app quits or the frame count is reached.</summary>
     public int Run()
     {
-        if (DisplayProbe.Problem() is { } problem) throw new WindowUnavailableException(problem);
-        OpenWindow();
+        // An X server such as xvfb-run's resets when its last client leaves. The probes' short
+        // connections would be that last client, one after the other, and a window opened while
+        // the server resets crashes the process (and a probe made during it finds no renderer).
+        // One connection held from before the first probe until the window is open prevents both.
+        using (DisplayProbe.HoldDisplay())
+        {
+            if (DisplayProbe.Problem() is { } problem) throw new WindowUnavailableException(problem);
+            OpenWindow();
+        }
         _app.backendName = "raylib";
         // A source set beforehand (the built-in player) keeps driving; otherwise the window's devices do.
         var previousSource = _app.input.source;
@@ -118,15 +128,14 @@ public sealed class WindowHost : IFrameSystem
     {
         // Raylib reports a failed start as several warning lines; the caller gets one clear message instead.
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        multisampled = RaylibWindow.Open(_options.width, _options.height, _options.title ?? _app.productName, _options.antialiasing, _app.time.vSyncCount > 0);
+        multisampled = RaylibWindow.Open(_options.width, _options.height, _options.title ?? _app.productName, _options.antialiasing, _app.time.vSyncCount > 0, out var reason);
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException("no display could be opened (DISPLAY=" + Environment.GetEnvironmentVariable("DISPLAY") + "); run with --headless or under xvfb-run");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (ButtonEdges.Install() is { } noEdges)
             _app.log.Warning("[WindowHost] quick clicks between two frames may be missed: {0}", noEdges);
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (_options.antialiasing is null && !multisampled)
-            _app.log.Info("[WindowHost] software GL renderer ({0}): drawing without multisampling", GraphicsInfo.Renderer() ?? "unknown");
+        _app.log.Info("[WindowHost] GL renderer {0}; 4x multisampling {1} ({2})", GraphicsInfo.Renderer() ?? "unknown", multisampled ? "on" : "off", reason);
         _appliedVSync = _app.time.vSyncCount > 0 ? 1 : 0;
     }
 
@@ -195,7 +204,6 @@ public sealed class WindowHost : IFrameSystem
         {
             Raylib.UnloadImage(image);
         }
-        if (screenshotError is not null) _app.log.Error("[WindowHost] screenshot {0} failed: {1}", path, screenshotError);
     }
 }
 

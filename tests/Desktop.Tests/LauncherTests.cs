@@ -61,11 +61,50 @@ public class LauncherTests : IDisposable
     {
         var error = new StringWriter();
         var log = Path.Combine(_folder, "logs", "run.log");
+        Directory.CreateDirectory(_folder);
+        var stale = Path.Combine(_folder, AtomicFile.TemporaryName("write-test", DeadProcess.Id()));
+        File.WriteAllText(stale, "left by a run killed at the wrong moment");
         var code = Launcher.Run(new LaunchOptions { headless = true, frames = 30, dataDir = _folder, logFile = log }, error);
         Assert.Equal(0, code);
         Assert.Equal("", error.ToString());
+        Assert.False(File.Exists(stale));
         Assert.True(File.Exists(log));
         Assert.DoesNotContain(Directory.GetFileSystemEntries(_folder), p => Path.GetFileName(p).StartsWith(".write-test", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ALogFileOnAFullDiskIsDroppedWithOneLineAndTheGameGoesOn()
+    {
+        if (!File.Exists("/dev/full")) return; // the full-disk device of Linux
+        var error = new StringWriter();
+        var code = Launcher.Run(new LaunchOptions { headless = true, frames = 30, dataDir = _folder, logFile = "/dev/full" }, error);
+        Assert.Equal(0, code);
+        var line = Assert.Single(error.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("error: the log file /dev/full failed and is no longer written: ", line);
+    }
+
+    [Fact]
+    public void WithoutADisplayTheReasonIsTheOnlyLineAndNoSoundDeviceIsTried()
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        Environment.SetEnvironmentVariable("DISPLAY", null);
+        try
+        {
+            var error = new StringWriter();
+            var log = Path.Combine(_folder, "run.log");
+            var code = Launcher.Run(new LaunchOptions { frames = 1, dataDir = _folder, logFile = log }, error);
+
+            Assert.Equal(Launcher.Failure, code);
+            var line = Assert.Single(error.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith("error: no display", line);
+            var logged = File.ReadAllLines(log);
+            Assert.DoesNotContain(logged, l => l.Contains("[Audio]", StringComparison.Ordinal));
+            Assert.Contains("error: [Desktop] " + line["error: ".Length..], logged);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+        }
     }
 
     [Fact]

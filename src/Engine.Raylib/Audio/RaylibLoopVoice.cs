@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -42,7 +41,7 @@ internal sealed unsafe class RaylibLoopVoice : IDisposable
             }
             else
             {
-                var bytes = EncodeWav(clip);
+                var bytes = WavWriter.Encode(clip);
                 wav = (byte*)NativeMemory.Alloc((nuint)bytes.Length);
                 bytes.CopyTo(new Span<byte>(wav, bytes.Length));
                 fixed (byte* type = ".wav\0"u8) music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, wav, bytes.Length);
@@ -86,27 +85,5 @@ internal sealed unsafe class RaylibLoopVoice : IDisposable
         Raylib.UnloadMusicStream(_music);
         if (_wav is not null) NativeMemory.Free(_wav);
         _wav = null;
-    }
-
-    /// <summary>The clip as a 16-bit PCM WAV file.</summary>
-    internal static byte[] EncodeWav(AudioClip clip)
-    {
-        var pcm = clip.ToPcm16();
-        var dataBytes = pcm.Length * 2;
-        var b = new byte[44 + dataBytes];
-        "RIFF"u8.CopyTo(b);
-        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(4), 36 + dataBytes);
-        "WAVEfmt "u8.CopyTo(b.AsSpan(8));
-        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(16), 16);
-        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(20), 1);
-        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(22), (short)clip.channels);
-        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(24), clip.frequency);
-        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(28), clip.frequency * clip.channels * 2);
-        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(32), (short)(clip.channels * 2));
-        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(34), 16);
-        "data"u8.CopyTo(b.AsSpan(36));
-        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(40), dataBytes);
-        MemoryMarshal.AsBytes(pcm.AsSpan()).CopyTo(b.AsSpan(44));
-        return b;
     }
 }

@@ -12,6 +12,7 @@ internal sealed class InstanceGroups
         public Matrix4x4[] transforms = new Matrix4x4[16];
         public int count;
         public int idleFrames;
+        public bool drawn;
     }
 
     private readonly Dictionary<(Engine.Mesh, Engine.Material), Group> _byKey = new();
@@ -19,7 +20,7 @@ internal sealed class InstanceGroups
 
     public IReadOnlyList<Group> groups => _groups;
 
-    public void Add(Engine.Mesh mesh, Engine.Material material, Matrix4x4 model)
+    public Group Add(Engine.Mesh mesh, Engine.Material material, Matrix4x4 model)
     {
         if (!_byKey.TryGetValue((mesh, material), out var g))
         {
@@ -29,6 +30,7 @@ internal sealed class InstanceGroups
         }
         if (g.count == g.transforms.Length) Array.Resize(ref g.transforms, g.count * 2);
         g.transforms[g.count++] = RaylibSpace.ToRaylib(model);
+        return g;
     }
 
     /// <summary>Empties the buckets; ones unused for a while are dropped so dead materials are not kept.</summary>
@@ -39,6 +41,7 @@ internal sealed class InstanceGroups
             var g = _groups[i];
             g.idleFrames = g.count == 0 ? g.idleFrames + 1 : 0;
             g.count = 0;
+            g.drawn = false;
             if (g.idleFrames <= 300) continue;
             _byKey.Remove((g.mesh, g.material));
             _groups.RemoveAt(i);

@@ -31,6 +31,19 @@ internal sealed class LitUniforms
         _pointRangeLoc = Raylib.GetShaderLocation(s, "pointRange");
     }
 
+    /// <summary>How many directional and point lights the shader gets from <paramref name="registry"/>, up to its limits.</summary>
+    public static (int directional, int point) Count(RenderRegistry registry)
+    {
+        int dirs = 0, points = 0;
+        var lights = registry.lights;
+        for (var i = 0; i < lights.Count; i++)
+        {
+            if (lights[i].type == LightType.Directional) dirs++;
+            else points++;
+        }
+        return (Math.Min(dirs, ShaderSources.MaxDirectional), Math.Min(points, ShaderSources.MaxPoint));
+    }
+
     /// <summary>Lights and view position, once per camera. Lights past the shader's limits are left out.</summary>
     public void Apply(Shader s, RenderRegistry registry, Vector3 viewPos)
     {
@@ -58,13 +71,20 @@ internal sealed class LitUniforms
         var a = registry.ambientLight;
         Raylib.SetShaderValue(s, _ambient, new Vector3(a.r, a.g, a.b), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s, _viewPos, viewPos, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, _dirCount, dirs, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(s, _pointCount, points, ShaderUniformDataType.Int);
-        Raylib.SetShaderValueV(s, _dirDirectionLoc, _dirDirection, ShaderUniformDataType.Vec3, _dirDirection.Length);
-        Raylib.SetShaderValueV(s, _dirColorLoc, _dirColor, ShaderUniformDataType.Vec3, _dirColor.Length);
-        Raylib.SetShaderValueV(s, _pointPositionLoc, _pointPosition, ShaderUniformDataType.Vec3, _pointPosition.Length);
-        Raylib.SetShaderValueV(s, _pointColorLoc, _pointColor, ShaderUniformDataType.Vec3, _pointColor.Length);
-        Raylib.SetShaderValueV(s, _pointRangeLoc, _pointRange, ShaderUniformDataType.Float, _pointRange.Length);
+        if (_dirCount >= 0) Raylib.SetShaderValue(s, _dirCount, dirs, ShaderUniformDataType.Int);
+        if (_pointCount >= 0) Raylib.SetShaderValue(s, _pointCount, points, ShaderUniformDataType.Int);
+        // A program built for fixed counts declares arrays of just that length (none for zero).
+        if (dirs > 0)
+        {
+            Raylib.SetShaderValueV(s, _dirDirectionLoc, _dirDirection, ShaderUniformDataType.Vec3, dirs);
+            Raylib.SetShaderValueV(s, _dirColorLoc, _dirColor, ShaderUniformDataType.Vec3, dirs);
+        }
+        if (points > 0)
+        {
+            Raylib.SetShaderValueV(s, _pointPositionLoc, _pointPosition, ShaderUniformDataType.Vec3, points);
+            Raylib.SetShaderValueV(s, _pointColorLoc, _pointColor, ShaderUniformDataType.Vec3, points);
+            Raylib.SetShaderValueV(s, _pointRangeLoc, _pointRange, ShaderUniformDataType.Float, points);
+        }
     }
 
     /// <summary>Colour, emission, shading mode and texture placement (tiling, offset, "_MainSpeed" scroll) of one surface.</summary>

@@ -6,8 +6,9 @@ namespace Engine.RaylibBackend;
 
 /// <summary>
 /// Draws the 3D world for every live camera (render-texture cameras first, then the screen's in
-/// ascending depth): opaque meshes with their outlines, then, without depth writes, transparent
-/// meshes back to front, line strips and particles.
+/// ascending depth): opaque meshes with their outlines front to back, then, without depth writes,
+/// transparent meshes back to front, line strips and particles. Surfaces are lit by a shader
+/// built for the camera's light counts, made the first time a count is met.
 /// </summary>
 public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
 {
@@ -18,17 +19,33 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
     private readonly RenderRegistry _registry;
     private readonly List<Camera> _cameras = new();
     private readonly List<(MeshRenderer renderer, float distance)> _transparent = new();
-    private readonly LitUniforms _lit = new();
-    private readonly LitUniforms _litInstanced = new();
+    private sealed class LitVariant
+    {
+        public Shader plain, instanced;
+        public readonly LitUniforms plainUniforms = new(), instancedUniforms = new();
+    }
+
+    private struct OpaqueItem
+    {
+        public MeshRenderer renderer;
+        public Matrix4x4 model;
+        public float key;
+        public InstanceGroups.Group? group;
+    }
+
+    private readonly Dictionary<(int, int), LitVariant> _variants = new();
+    private LitVariant _lit = null!;
+    private readonly List<OpaqueItem> _opaque = new();
     private readonly InstanceGroups _groups = new();
     private readonly BillboardDrawer _billboards;
     private readonly GpuTextures _textures;
     private GpuMeshes? _meshes;
-    private Shader _litShader, _instancedShader, _outlineShader;
+    private Shader _outlineShader;
     private RMaterial _litMaterial, _instancedMaterial, _outlineMaterial;
     private int _outlineWidthLoc, _outlineColorLoc, _outlineVpLoc;
     private bool _ready;
 
+    private static readonly Comparison<OpaqueItem> s_frontToBack = static (a, b) => a.key.CompareTo(b.key);
     private static readonly Comparison<Camera> s_byDepth = static (a, b) => a.depth.CompareTo(b.depth);
     private static readonly Comparison<(MeshRenderer renderer, float distance)> s_backToFront =
         static (a, b) =>
@@ -53,6 +70,21 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
 
     public int order => 0;
 
+    /// <summary>
+    /// Lit surfaces use a shader built for the camera's light counts; false uses one shader whose
+    /// loops run over uniform counts (kept to measure the difference).
+    /// </summary>
+    public bool lightCountShaders { get; set; } = true;
+
+    /// <summary>
+    /// Opaque meshes are drawn nearest first, so the depth test rejects hidden fragments before
+    /// they are shaded; false draws them in registration order (kept to measure the difference).
+    /// </summary>
+    public bool opaqueFrontToBack { get; set; } = true;
+
+    /// <summary>Lit shader programs built so far (one per light-count pair met).</summary>
+    public int litVariantCount => _variants.Count;
+
     /// <summary>Draw calls of meshes in the last frame (outlines included).</summary>
     public int meshDrawCalls { get; private set; }
 
@@ -62,23 +94,33 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
     {
         if (_ready) return;
         _ready = true;
-        _litShader = LoadShader(ShaderSources.LitVertex, ShaderSources.LitFragment, "lit");
         _outlineShader = LoadShader(ShaderSources.OutlineVertex, ShaderSources.OutlineFragment, "outline");
-        _lit.Bind(_litShader);
-        _instancedShader = LoadShader(ShaderSources.LitInstancedVertex, ShaderSources.LitFragment, "instanced lit");
-        // raylib feeds per-instance matrices to the attribute at the model-matrix slot.
-        _instancedShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_instancedShader, "instanceTransform");
-        _litInstanced.Bind(_instancedShader);
         _instancedMaterial = Raylib.LoadMaterialDefault();
-        _instancedMaterial.Shader = _instancedShader;
         _outlineWidthLoc = Raylib.GetShaderLocation(_outlineShader, "outlineWidth");
         _outlineColorLoc = Raylib.GetShaderLocation(_outlineShader, "outlineColor");
         _outlineVpLoc = Raylib.GetShaderLocation(_outlineShader, "matViewProjection");
         _litMaterial = Raylib.LoadMaterialDefault();
-        _litMaterial.Shader = _litShader;
         _outlineMaterial = Raylib.LoadMaterialDefault();
         _outlineMaterial.Shader = _outlineShader;
         _billboards.Init(_textures);
+    }
+
+    /// <summary>The lit programs for <paramref name="directional"/> and <paramref name="point"/> lights (-1, -1: the uniform-count ones).</summary>
+    private LitVariant Variant(int directional, int point)
+    {
+        if (_variants.TryGetValue((directional, point), out var v)) return v;
+        var fragment = ShaderSources.LitFragment(directional, point);
+        v = new LitVariant
+        {
+            plain = LoadShader(ShaderSources.LitVertex, fragment, "lit"),
+            instanced = LoadShader(ShaderSources.LitInstancedVertex, fragment, "instanced lit"),
+        };
+        // raylib feeds per-instance matrices to the attribute at the model-matrix slot.
+        v.instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(v.instanced, "instanceTransform");
+        v.plainUniforms.Bind(v.plain);
+        v.instancedUniforms.Bind(v.instanced);
+        _variants[(directional, point)] = v;
+        return v;
     }
 
     private Shader LoadShader(string vs, string fs, string what)
@@ -151,13 +193,18 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
         var projection = RaylibSpace.Projection(camera, camera.aspect);
         Begin3D(view, projection);
         var camPos = camera.transform.position;
-        _lit.Apply(_litShader, _registry, camPos);
-        _litInstanced.Apply(_instancedShader, _registry, camPos);
+        var (dirs, points) = lightCountShaders ? LitUniforms.Count(_registry) : (-1, -1);
+        _lit = Variant(dirs, points);
+        _litMaterial.Shader = _lit.plain;
+        _instancedMaterial.Shader = _lit.instanced;
+        _lit.plainUniforms.Apply(_lit.plain, _registry, camPos);
+        _lit.instancedUniforms.Apply(_lit.instanced, _registry, camPos);
         var vp = view * projection;
         Raylib.SetShaderValueMatrix(_outlineShader, _outlineVpLoc, RaylibSpace.ToRaylib(vp));
         var t = _app.time.time;
 
         _transparent.Clear();
+        _opaque.Clear();
         var renderers = _registry.meshRenderers;
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -172,15 +219,9 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
             var mesh = r.mesh;
             if (mesh is null) continue;
             var model = r.transform.localToWorldMatrix;
-            if (mat.outlined)
-            {
-                DrawOutline(mesh, mat, model);
-                DrawSurface(mesh, mat, model, t);
-            }
-            else if (UniformScale(r.transform.lossyScale)) _groups.Add(mesh, mat, model);
-            else DrawSurface(mesh, mat, model, t);
+            _opaque.Add(new OpaqueItem { renderer = r, model = model, key = opaqueFrontToBack ? FarReach(mesh, model, camPos) : i });
         }
-        DrawGroups(t);
+        DrawOpaque(t);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
@@ -201,32 +242,73 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
         if (!meshes.TryGetMesh(mesh, false, out var gm)) return;
         var tex = mat.mainTexture;
         _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.GetTexture(tex ?? BuiltinTextures.white);
-        _lit.SetSurface(_litShader, mat, time);
+        _lit.plainUniforms.SetSurface(_lit.plain, mat, time);
         Raylib.DrawMesh(gm, _litMaterial, RaylibSpace.ToRaylib(model));
         meshDrawCalls++;
     }
 
-    /// <summary>Opaque renderers sharing a mesh and a material go to the GPU in one instanced draw.</summary>
-    private void DrawGroups(float time)
+    /// <summary>
+    /// How far from the camera a mesh reaches: the distance to its bounds' centre plus their
+    /// radius. Ordering by it puts a large backdrop (the ground under everything) after the
+    /// smaller things standing on it, even where their centres are equally far.
+    /// </summary>
+    private static float FarReach(Engine.Mesh mesh, Matrix4x4 model, Vector3 camPos)
     {
-        var groups = _groups.groups;
-        for (var gi = 0; gi < groups.Count; gi++)
+        var b = mesh.bounds;
+        var centre = Vector3.Transform(b.center, model);
+        // The half-diagonal of the placed box (exact for rotation and scale without shear).
+        var radius = MathF.Sqrt(
+            Vector3.TransformNormal(new Vector3(b.extents.X, 0, 0), model).LengthSquared() +
+            Vector3.TransformNormal(new Vector3(0, b.extents.Y, 0), model).LengthSquared() +
+            Vector3.TransformNormal(new Vector3(0, 0, b.extents.Z), model).LengthSquared());
+        return Vector3.Distance(centre, camPos) + radius;
+    }
+
+    /// <summary>
+    /// Opaque renderers in key order. Those sharing a mesh and a material (and uniformly scaled)
+    /// go to the GPU in one instanced draw, at the place of the group's nearest member.
+    /// </summary>
+    private void DrawOpaque(float time)
+    {
+        if (opaqueFrontToBack) _opaque.Sort(s_frontToBack);
+        var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_opaque);
+        for (var i = 0; i < items.Length; i++)
         {
-            var g = groups[gi];
-            if (g.count == 0) continue;
-            if (g.count == 1)
+            ref var it = ref items[i];
+            var mat = it.renderer.sharedMaterial!;
+            if (!mat.outlined && UniformScale(it.renderer.transform.lossyScale)) it.group = _groups.Add(it.renderer.mesh!, mat, it.model);
+        }
+        for (var i = 0; i < items.Length; i++)
+        {
+            ref var it = ref items[i];
+            if (it.group is { } g)
             {
-                DrawSurface(g.mesh, g.material, Matrix4x4.Transpose(g.transforms[0]), time);
+                if (g.drawn) continue;
+                g.drawn = true;
+                DrawGroup(g, time);
                 continue;
             }
-            if (!meshes.TryGetMesh(g.mesh, false, out var gm)) continue;
-            var tex = g.material.mainTexture;
-            _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.GetTexture(tex ?? BuiltinTextures.white);
-            _litInstanced.SetSurface(_instancedShader, g.material, time);
-            fixed (Matrix4x4* m = g.transforms) Raylib.DrawMeshInstanced(gm, _instancedMaterial, m, g.count);
-            meshDrawCalls++;
+            var mat = it.renderer.sharedMaterial!;
+            if (mat.outlined) DrawOutline(it.renderer.mesh!, mat, it.model);
+            DrawSurface(it.renderer.mesh!, mat, it.model, time);
         }
         _groups.Reset();
+        _opaque.Clear();
+    }
+
+    private void DrawGroup(InstanceGroups.Group g, float time)
+    {
+        if (g.count == 1)
+        {
+            DrawSurface(g.mesh, g.material, Matrix4x4.Transpose(g.transforms[0]), time);
+            return;
+        }
+        if (!meshes.TryGetMesh(g.mesh, false, out var gm)) return;
+        var tex = g.material.mainTexture;
+        _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.GetTexture(tex ?? BuiltinTextures.white);
+        _lit.instancedUniforms.SetSurface(_lit.instanced, g.material, time);
+        fixed (Matrix4x4* m = g.transforms) Raylib.DrawMeshInstanced(gm, _instancedMaterial, m, g.count);
+        meshDrawCalls++;
     }
 
     private static bool UniformScale(Vector3 s) =>

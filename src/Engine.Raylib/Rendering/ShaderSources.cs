@@ -55,56 +55,82 @@ public static class ShaderSources
         }
         """;
 
-    public const string LitFragment = """
-        #version 330
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec4 baseColor;
-        uniform vec3 emission;
-        uniform float unlit;
-        uniform vec3 ambient;
-        uniform vec3 viewPos;
-        uniform int dirCount;
-        uniform vec3 dirDirection[4];
-        uniform vec3 dirColor[4];
-        uniform int pointCount;
-        uniform vec3 pointPosition[8];
-        uniform vec3 pointColor[8];
-        uniform float pointRange[8];
-        out vec4 finalColor;
-        void main()
-        {
-            vec4 albedo = texture(texture0, fragTexCoord) * baseColor * fragColor;
-            if (unlit > 0.5) { finalColor = vec4(albedo.rgb + emission, albedo.a); return; }
-            vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
-            vec3 v = normalize(viewPos - fragPosition);
-            vec3 diffuse = ambient;
-            vec3 specular = vec3(0.0);
-            for (int i = 0; i < dirCount; i++)
+    /// <summary>
+    /// The lit fragment stage. With light counts given, its light loops are built for exactly
+    /// those counts (a loop over no lights is not there at all): on a software rasteriser a loop
+    /// bounded by a uniform costs per fragment even when it runs zero times, several times the
+    /// price of the shading itself. With counts of -1 it loops over uniform counts up to the
+    /// limits, one program for any number of lights.
+    /// </summary>
+    public static string LitFragment(int directional = -1, int point = -1)
+    {
+        var runtime = directional < 0 || point < 0;
+        var dirs = runtime ? MaxDirectional : directional;
+        var points = runtime ? MaxPoint : point;
+        var dirBound = runtime ? "dirCount" : directional.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var pointBound = runtime ? "pointCount" : point.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var b = new System.Text.StringBuilder();
+        b.Append("""
+            #version 330
+            in vec3 fragPosition;
+            in vec2 fragTexCoord;
+            in vec3 fragNormal;
+            in vec4 fragColor;
+            uniform sampler2D texture0;
+            uniform vec4 baseColor;
+            uniform vec3 emission;
+            uniform float unlit;
+            uniform vec3 ambient;
+            uniform vec3 viewPos;
+
+            """);
+        if (runtime) b.Append("uniform int dirCount;\nuniform int pointCount;\n");
+        if (dirs > 0) b.Append($"uniform vec3 dirDirection[{dirs}];\nuniform vec3 dirColor[{dirs}];\n");
+        if (points > 0) b.Append($"uniform vec3 pointPosition[{points}];\nuniform vec3 pointColor[{points}];\nuniform float pointRange[{points}];\n");
+        b.Append("""
+            out vec4 finalColor;
+            void main()
             {
-                vec3 l = -normalize(dirDirection[i]);
-                float d = max(dot(n, l), 0.0);
-                diffuse += dirColor[i] * d;
-                if (d > 0.0) specular += dirColor[i] * pow(max(dot(n, normalize(l + v)), 0.0), 32.0) * 0.25;
+                vec4 albedo = texture(texture0, fragTexCoord) * baseColor * fragColor;
+                if (unlit > 0.5) { finalColor = vec4(albedo.rgb + emission, albedo.a); return; }
+                vec3 n = normalize(fragNormal);
+                if (!gl_FrontFacing) n = -n;
+                vec3 v = normalize(viewPos - fragPosition);
+                vec3 diffuse = ambient;
+                vec3 specular = vec3(0.0);
+
+            """);
+        if (dirs > 0) b.Append($$"""
+                for (int i = 0; i < {{dirBound}}; i++)
+                {
+                    vec3 l = -normalize(dirDirection[i]);
+                    float d = max(dot(n, l), 0.0);
+                    diffuse += dirColor[i] * d;
+                    if (d > 0.0) specular += dirColor[i] * pow(max(dot(n, normalize(l + v)), 0.0), 32.0) * 0.25;
+                }
+
+            """);
+        if (points > 0) b.Append($$"""
+                for (int i = 0; i < {{pointBound}}; i++)
+                {
+                    vec3 toLight = pointPosition[i] - fragPosition;
+                    float dist = length(toLight);
+                    float fade = clamp(1.0 - dist / pointRange[i], 0.0, 1.0);
+                    fade *= fade;
+                    vec3 l = toLight / max(dist, 0.0001);
+                    float d = max(dot(n, l), 0.0);
+                    diffuse += pointColor[i] * d * fade;
+                    if (d > 0.0) specular += pointColor[i] * pow(max(dot(n, normalize(l + v)), 0.0), 32.0) * 0.25 * fade;
+                }
+
+            """);
+        b.Append("""
+                finalColor = vec4(albedo.rgb * diffuse + specular + emission, albedo.a);
             }
-            for (int i = 0; i < pointCount; i++)
-            {
-                vec3 toLight = pointPosition[i] - fragPosition;
-                float dist = length(toLight);
-                float fade = clamp(1.0 - dist / pointRange[i], 0.0, 1.0);
-                fade *= fade;
-                vec3 l = toLight / max(dist, 0.0001);
-                float d = max(dot(n, l), 0.0);
-                diffuse += pointColor[i] * d * fade;
-                if (d > 0.0) specular += pointColor[i] * pow(max(dot(n, normalize(l + v)), 0.0), 32.0) * 0.25 * fade;
-            }
-            finalColor = vec4(albedo.rgb * diffuse + specular + emission, albedo.a);
-        }
-        """;
+
+            """);
+        return b.ToString();
+    }
 
     public const string OutlineVertex = """
         #version 330

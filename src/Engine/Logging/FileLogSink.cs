@@ -4,9 +4,11 @@ namespace Engine;
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly StreamWriter _writer;
+    private readonly string _path;
 
     public FileLogSink(string path)
     {
+        _path = path;
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
@@ -14,5 +16,17 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public void Write(in LogEntry entry) => _writer.WriteLine(LogLine.Render(entry));
 
-    public void Dispose() => _writer.Dispose();
+    public void Dispose()
+    {
+        try
+        {
+            _writer.Dispose();
+        }
+        catch (IOException)
+        {
+            // A line that could not be written is still in the buffer; the write already said so.
+        }
+    }
+
+    public override string ToString() => "the log file " + _path;
 }

@@ -14,7 +14,9 @@ public interface ILogSink
 
 /// <summary>
 /// The application's log. Messages take "{0}"-style placeholders; a malformed format is written
-/// as it stands rather than thrown, so a bad log call never breaks the caller.
+/// as it stands rather than thrown, so a bad log call never breaks the caller. A sink that fails
+/// (a full disk under the log file) is dropped with one line on <see cref="fallback"/>, and the
+/// other sinks and the caller go on.
 /// </summary>
 public sealed class Log
 {
@@ -22,6 +24,9 @@ public sealed class Log
     private readonly object _gate = new();
 
     public IReadOnlyList<ILogSink> Sinks => _sinks;
+
+    /// <summary>Where the line saying that a sink failed goes; standard error unless set.</summary>
+    public TextWriter fallback { get; set; } = Console.Error;
 
     public Log AddSink(ILogSink sink)
     {
@@ -45,7 +50,39 @@ public sealed class Log
         var entry = new LogEntry(level, Format(format, args), exception);
         lock (_gate)
         {
-            foreach (var sink in _sinks) sink.Write(entry);
+            for (var i = 0; i < _sinks.Count; i++)
+                if (!TryWrite(_sinks[i], entry)) i--;
+        }
+    }
+
+    /// <summary>Writes to one of this log's sinks only (a line meant for the log file alone); nothing when it was dropped.</summary>
+    public void WriteTo(ILogSink sink, in LogEntry entry)
+    {
+        lock (_gate)
+        {
+            if (_sinks.Contains(sink)) TryWrite(sink, entry);
+        }
+    }
+
+    // False when the sink failed and was taken out of the list.
+    private bool TryWrite(ILogSink sink, in LogEntry entry)
+    {
+        try
+        {
+            sink.Write(entry);
+            return true;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            _sinks.Remove(sink);
+            try
+            {
+                fallback.WriteLine("error: " + sink + " failed and is no longer written: " + e.Message.ReplaceLineEndings(" "));
+            }
+            catch (IOException)
+            {
+            }
+            return false;
         }
     }
 

@@ -126,6 +126,15 @@ public sealed class SceneLoader
         return op;
     }
 
+    // A loop, not a lambda: a lambda capturing the operation would make its closure on every
+    // frame's entry to Update, load or no load.
+    private Scene? LastLoaded(string name)
+    {
+        for (var i = _loaded.Count - 1; i >= 0; i--)
+            if (_loaded[i].name == name) return _loaded[i];
+        return null;
+    }
+
     /// <summary>The scene-loading step of the frame.</summary>
     internal void Update()
     {
@@ -138,7 +147,7 @@ public sealed class SceneLoader
         if (op.unloadName is not null)
         {
             _current = null;
-            var named = _loaded.LastOrDefault(l => l.name == op.unloadName);
+            var named = LastLoaded(op.unloadName);
             if (named is not null) Unload(named);
             op.Complete(named);
             return;

@@ -4,9 +4,12 @@ using Vesk;
 /// <summary>Puts the game's sound into the start-up scene.</summary>
 public static class GameAudio
 {
-    /// <summary>The effect table, a persistent service.</summary>
-    public static void BuildPersistent(App app) =>
+    /// <summary>The effect table and the haptics, persistent services.</summary>
+    public static void BuildPersistent(App app)
+    {
         new SceneObject(app, "AudioPlayer").AddComponent<AudioPlayer>().audioList = GameSounds.Table(app);
+        new SceneObject(app, "HapticManager").AddComponent<HapticManager>();
+    }
 
     /// <summary>The scene's audio manager with its pool of sources, the sound switch and the music.</summary>
     public static void BuildScene(App app)

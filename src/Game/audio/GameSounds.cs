@@ -13,20 +13,21 @@ public static class GameSounds
     private const string MixerPath = "Audio/GameMixer";
     private const string MusicPath = "Audio/GameMusic";
 
-    // The mixer's master starts 10 dB up, so full-scale clips are played well below 1 here.
+    // The mixer's master starts 10 dB up (about 3.2 times), so full-scale clips play well below 1
+    // here: a few effects at once with the music still stay under full scale.
     private static readonly (AudioFX fx, string clip, float min, float max, bool loop)[] Rows =
     [
-        (AudioFX.Grab, "sfx_grab", 0.22f, 0.26f, false),
-        (AudioFX.Throw, "sfx_throw", 0.2f, 0.24f, false),
-        (AudioFX.Explosion, "sfx_explosion", 0.24f, 0.28f, false),
-        (AudioFX.ElectricBeam, "sfx_electric_beam", 0.12f, 0.12f, true),
-        (AudioFX.FireBeam, "sfx_fire_beam", 0.14f, 0.14f, true),
-        (AudioFX.WaterSplash, "sfx_water_splash", 0.22f, 0.26f, false),
-        (AudioFX.Hit, "sfx_hit", 0.24f, 0.28f, false),
-        (AudioFX.CantHit, "sfx_cant_hit", 0.2f, 0.2f, false),
-        (AudioFX.Win, "sfx_win", 0.25f, 0.25f, false),
-        (AudioFX.Lose, "sfx_lose", 0.25f, 0.25f, false),
-        (AudioFX.Button, "sfx_button", 0.2f, 0.2f, false),
+        (AudioFX.Grab, "sfx_grab", 0.15f, 0.17f, false),
+        (AudioFX.Throw, "sfx_throw", 0.13f, 0.15f, false),
+        (AudioFX.Explosion, "sfx_explosion", 0.16f, 0.18f, false),
+        (AudioFX.ElectricBeam, "sfx_electric_beam", 0.09f, 0.09f, true),
+        (AudioFX.FireBeam, "sfx_fire_beam", 0.1f, 0.1f, true),
+        (AudioFX.WaterSplash, "sfx_water_splash", 0.15f, 0.17f, false),
+        (AudioFX.Hit, "sfx_hit", 0.15f, 0.17f, false),
+        (AudioFX.CantHit, "sfx_cant_hit", 0.14f, 0.14f, false),
+        (AudioFX.Win, "sfx_win", 0.18f, 0.18f, false),
+        (AudioFX.Lose, "sfx_lose", 0.18f, 0.18f, false),
+        (AudioFX.Button, "sfx_button", 0.15f, 0.15f, false),
     ];
 
     public static AudioData<AudioFX>[] Table(App app)

@@ -81,6 +81,8 @@ public class AudioManager : BaseSingleton<AudioManager>
         var source = generateAudioSourceIfNeeded(audioSO);
         source.spatialBlend = mode3D ? 1f : 0f;
         audioSO.source = source;
+        // Pairs still listed for this source ended or were stopped before it came back to the pool.
+        _playingAudioElements.RemoveAll(e => ReferenceEquals(e.audioSource, source));
         addAudioElement(new AudioElement(audioSO, source));
         (audioSO as IAudioInternal)?.playInternal(source);
     }
@@ -98,18 +100,25 @@ public class AudioManager : BaseSingleton<AudioManager>
     {
         var source = audioSO.source;
         if (source is null) return;
-        (audioSO as IAudioInternal)?.stopInternal();
+        // A source the pool has since lent to another sound is that sound's now: it is left playing.
+        if (!lentToOther(audioSO, source))
+        {
+            (audioSO as IAudioInternal)?.stopInternal();
+            returnIfLent(source);
+        }
         audioSO.source = null;
-        returnIfLent(source);
     }
 
     public void stop(AudioSO audioSO, AudioSource audioSource)
     {
+        if (lentToOther(audioSO, audioSource)) return;
         if (hasAudioElement(new AudioElement(audioSO, audioSource))) (audioSO as IAudioInternal)?.stopInternal();
         returnIfLent(audioSource);
     }
 
-    public bool isPlaying(AudioSO audioSO) => audioSO.source is { } s && EngineObject.IsAlive(s) && s.isPlaying;
+    /// <summary>Whether the asset's latest source is playing its sound (not another's it was lent to since).</summary>
+    public bool isPlaying(AudioSO audioSO) =>
+        audioSO.source is { } s && EngineObject.IsAlive(s) && s.isPlaying && !lentToOther(audioSO, s);
 
     /// <summary>Stops every tracked pair; the list itself is left to the next sweep.</summary>
     public void stopAllAudio()
@@ -117,6 +126,8 @@ public class AudioManager : BaseSingleton<AudioManager>
         foreach (var element in _playingAudioElements.ToArray())
         {
             (element.audioSO as IAudioInternal)?.stopInternal();
+            // The asset stops only its latest source; an earlier play of it has a source of its own.
+            if (EngineObject.IsAlive(element.audioSource)) element.audioSource.Stop();
             returnIfLent(element.audioSource);
         }
     }
@@ -163,6 +174,15 @@ public class AudioManager : BaseSingleton<AudioManager>
         }
         _inUseAudioSources.Add(source);
         return source;
+    }
+
+    private bool lentToOther(AudioSO audioSO, AudioSource source)
+    {
+        foreach (var e in _playingAudioElements)
+        {
+            if (ReferenceEquals(e.audioSource, source) && !ReferenceEquals(e.audioSO, audioSO)) return true;
+        }
+        return false;
     }
 
     private bool hasInternalAudioSource(AudioSource source) => _inUseAudioSources.Contains(source);

@@ -54,7 +54,16 @@ public static class JsonFields
         var values = new List<(FieldInfo field, object? value)>();
         foreach (var member in doc.RootElement.EnumerateObject())
         {
-            var field = Find(fields, member.Name);
+            string name;
+            try
+            {
+                name = member.Name;
+            }
+            catch (InvalidOperationException e)
+            {
+                throw new JsonException("a member's name is not valid Unicode text (a lone surrogate)", e);
+            }
+            var field = Find(fields, name);
             if (field is null) continue;
             object? value;
             try
@@ -63,13 +72,20 @@ public static class JsonFields
             }
             catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException or FormatException)
             {
-                throw new JsonException($"member \"{member.Name}\" does not hold a {field.FieldType.Name} ({member.Value.GetRawText()})", e);
+                throw new JsonException($"member \"{name}\" does not hold a {field.FieldType.Name} ({Shown(member.Value.GetRawText())})", e);
             }
             if (value is null && field.FieldType.IsValueType)
-                throw new JsonException($"member \"{member.Name}\" is null but {field.FieldType.Name} cannot be");
+                throw new JsonException($"member \"{name}\" is null but {field.FieldType.Name} cannot be");
             values.Add((field, value));
         }
         foreach (var (field, value) in values) field.SetValue(target, value);
+    }
+
+    // A damaged file's own text, as an error line shows it: one line, cut short.
+    private static string Shown(string raw)
+    {
+        var line = raw.ReplaceLineEndings(" ");
+        return line.Length <= 40 ? line : line[..40] + "... (" + raw.Length + " characters)";
     }
 
     private static FieldInfo? Find(FieldInfo[] fields, string name)

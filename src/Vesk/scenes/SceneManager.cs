@@ -89,10 +89,11 @@ public class SceneManager : SingletonDontDestroy<SceneManager>
             return;
         }
         _sceneTotalLoadTime = app.time.unscaledTime;
-        _prevScene = _currentScene;
-        _currentScene = new ActiveScene(sceneName, transition);
+        // Started first: a name missing from the build list raises its error before any record changes.
         var operation = app.scenes.LoadSceneAsync(sceneName, LoadSceneMode.Single);
         operation.allowSceneActivation = false;
+        _prevScene = _currentScene;
+        _currentScene = new ActiveScene(sceneName, transition);
         _sceneOperation = operation;
         var agent = transitionAgent;
         if (agent is null)

@@ -61,10 +61,13 @@ public class LocalizationData : DataAsset
     }
 
     /// <summary>Identifier to value; a later line wins over an earlier one of the same identifier.</summary>
-    public Dictionary<string, string> loadCSV(string text)
+    public Dictionary<string, string> loadCSV(string text) => loadCSV(text, reportBadRows: true);
+
+    /// <summary>As <see cref="loadCSV(string)"/>; a second reading of a table can leave its bad rows unreported.</summary>
+    public Dictionary<string, string> loadCSV(string text, bool reportBadRows)
     {
         var table = new Dictionary<string, string>(StringComparer.Ordinal);
-        var log = App.CurrentOrNull?.log;
+        var log = reportBadRows ? App.CurrentOrNull?.log : null;
         using (var reader = s_reader.FromText(text))
         {
             foreach (var row in reader)

@@ -18,4 +18,13 @@ public class GraphicsInfoTests
     [InlineData(null, false)]
     public void SoftwareRenderersAreRecognised(string? renderer, bool software) =>
         Assert.Equal(software, GraphicsInfo.IsSoftware(renderer));
+
+    [Theory]
+    [InlineData(null, "llvmpipe (LLVM 15.0.6, 256 bits)", false, "software renderer")]
+    [InlineData(null, "NVIDIA GeForce RTX 3060/PCIe/SSE2", true, "hardware renderer")]
+    [InlineData(null, null, false, "the renderer could not be found before the window opened")]
+    [InlineData(true, "llvmpipe (LLVM 15.0.6, 256 bits)", true, "asked for")]
+    [InlineData(false, "NVIDIA GeForce RTX 3060/PCIe/SSE2", false, "turned off")]
+    public void MultisamplingIsOnlyChosenForAKnownHardwareRendererUnlessAskedFor(bool? asked, string? renderer, bool on, string reason) =>
+        Assert.Equal((on, reason), RaylibWindow.ChooseMultisampling(asked, renderer));
 }

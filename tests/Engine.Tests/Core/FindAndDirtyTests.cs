@@ -49,6 +49,23 @@ public class FindAndDirtyTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    private sealed class Mover : Behaviour
+    {
+        protected internal override void Update() => transform.localPosition += new Vector3(0, 0, 0.1f);
+    }
+
+    [Fact]
+    public void ASteadyFrameAllocatesNothing()
+    {
+        var t = Crowd(out var root);
+        t.app.scenes.Register("level", _ => { });
+        root.AddComponent<Mover>();
+        t.Step(10);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        t.Step(100);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void FindsSkipInactiveSubtreesAndDisabledBehavioursUnlessAskedFor()
     {

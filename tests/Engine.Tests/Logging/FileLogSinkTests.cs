@@ -43,4 +43,34 @@ public class FileLogSinkTests
         Assert.StartsWith("earlier run" + Environment.NewLine + "error: [Hook] Update failed", text);
         Assert.Contains("InvalidOperationException: boom", text);
     }
+
+    private sealed class FailingSink : ILogSink
+    {
+        public int calls;
+        public void Write(in LogEntry entry)
+        {
+            calls++;
+            throw new IOException("No space left on device\nsecond line");
+        }
+
+        public override string ToString() => "the failing sink";
+    }
+
+    [Fact]
+    public void AFailingSinkIsDroppedWithOneLineAndTheOthersGoOn()
+    {
+        var fallback = new StringWriter();
+        var memory = new MemoryLogSink();
+        var failing = new FailingSink();
+        var log = new Log { fallback = fallback }.AddSink(failing).AddSink(memory);
+
+        log.Info("first");
+        log.Error("second");
+        log.WriteTo(failing, new LogEntry(LogLevel.Error, "only for the file", null));
+
+        Assert.Equal(new[] { "first", "second" }, memory.Messages);
+        Assert.Equal(1, failing.calls);
+        Assert.Equal("error: the failing sink failed and is no longer written: No space left on device second line" + Environment.NewLine, fallback.ToString());
+        Assert.Equal(new ILogSink[] { memory }, log.Sinks);
+    }
 }

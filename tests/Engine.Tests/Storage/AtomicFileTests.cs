@@ -44,7 +44,7 @@ public class AtomicFileTests
     public void TheStartRemovesStalePreferenceWritesOfProcessesThatNoLongerRun()
     {
         using var folder = new TempFolder();
-        var dead = DeadProcessId();
+        var dead = DeadProcess.Id();
         File.WriteAllText(folder.File(AtomicFile.TemporaryName(Preferences.FileName, dead)), "{");
         File.WriteAllText(folder.File(AtomicFile.TemporaryName(Preferences.FileName, 1)), "{");
         File.WriteAllText(folder.File(AtomicFile.TemporaryName("someone-elses.json", dead)), "{");
@@ -53,20 +53,5 @@ public class AtomicFileTests
 
         Assert.Contains("[Storage] removed 1 temporary files of interrupted writes in " + folder.path, t.log.Messages);
         Assert.Equal(new[] { AtomicFile.TemporaryName(Preferences.FileName, 1), AtomicFile.TemporaryName("someone-elses.json", dead) }, folder.Names());
-    }
-
-    private static int DeadProcessId()
-    {
-        for (var pid = 4_000_000; ; pid--)
-        {
-            try
-            {
-                using var p = System.Diagnostics.Process.GetProcessById(pid);
-            }
-            catch (ArgumentException)
-            {
-                return pid;
-            }
-        }
     }
 }

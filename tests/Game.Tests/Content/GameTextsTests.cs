@@ -10,7 +10,9 @@ public class GameTextsTests
 
     private static IEnumerable<string> KeysTheCodeUses() =>
         Enum.GetValues<TutorialType>().SelectMany(t => new[] { TextKeys.HintTitle(t), TextKeys.HintText(t) })
-            .Append(TextKeys.HintOk).Append(TextKeys.CantHitTheBoss).Append(TextKeys.Loading);
+            .Concat([TextKeys.HintOk, TextKeys.CantHitTheBoss, TextKeys.Loading, TextKeys.HudLevel,
+                TextKeys.SuccessTitle, TextKeys.SuccessLine, TextKeys.SuccessNext, TextKeys.FailedTitle, TextKeys.FailedLine, TextKeys.FailedNext])
+            .Concat(DebugPanel.Texts.All);
 
     [Fact]
     public void EveryShippedLanguageHasATextForEveryKeyAndReadsWithoutBadRows()
@@ -46,20 +48,42 @@ public class GameTextsTests
     }
 
     [Fact]
+    public void ABridgeThatCannotTellTheLanguageLeavesTheGameInEnglish()
+    {
+        var t = new TestApp();
+        var bridge = new ScriptedJavaBridge();
+        bridge.DefineClass("java.util.Locale");
+        t.app.platform.platform = RuntimePlatform.Android;
+        t.app.platform.javaBridge = bridge;
+        GameTexts.init(t.app);
+        Assert.Equal("Hold and release", Localization.localized(TextKeys.HintTitle(TutorialType.HoldAndRelease)));
+        Assert.Equal(1, t.log.Count("[GameTexts::init] the device's language cannot be read"));
+        Assert.Equal(0, bridge.liveReferences);
+    }
+
+    [Fact]
     public void AFileThatIsNotTextIsLeftOutWithOneLineAndTheGameFallsBack()
     {
-        using var folder = new TempFolder();
-        File.WriteAllText(folder.File("keys.csv"), "a,greeting\nb,farewell", Encoding.UTF8);
-        File.WriteAllText(folder.File("en.csv"), "a,Hello\nb,Bye");
-        File.WriteAllBytes(folder.File("de.csv"), [0x61, 0x2C, 0xFF, 0xFE, 0x00, 0xC3]);
-        File.WriteAllText(folder.File("fr.csv"), "a,Bonjour");
+        using var content = new TempFolder();
+        var folder = Directory.CreateDirectory(Path.Combine(content.path, GameTexts.Folder)).FullName;
+        File.WriteAllText(Path.Combine(folder, "keys.csv"), "a,greeting\nb,farewell\n", Encoding.UTF8);
+        File.WriteAllText(Path.Combine(folder, "en.csv"), "a,Hello\nb,Bye");
+        File.WriteAllBytes(Path.Combine(folder, "de.csv"), [0x61, 0x2C, 0xFF, 0xFE, 0x00, 0xC3]);
+        File.WriteAllText(Path.Combine(folder, "fr.csv"), "a,Bonjour");
         var t = new TestApp();
+        t.app.resources.contentRoot = content.path;
+        t.app.platform.language = new DesktopLanguageSource("de-DE");
 
-        var data = GameTexts.load(t.app, folder.path);
-        Assert.Equal(["en", "fr"], data.csvFiles.Select(f => f.name));
+        GameTexts.init(t.app);
+        Assert.Equal(["en", "fr"], Localization.localizationData!.csvFiles.Select(f => f.name));
         Assert.Equal(1, t.log.Count("[GameTexts::load] text file de.csv is left out: it is not UTF-8 text."));
+        Assert.Equal(1, t.log.Count("[GameTexts::init] no texts for the language de-DE; showing en."));
+        Assert.Equal("Hello", Localization.localized("greeting"));
+        // The keys file's final line feed is one bad row, reported for the one reading that uses it.
+        Assert.Equal(1, t.log.Count("Possible Load CSV ERROR"));
 
-        Localization.init(data, "fr");
+        t.log.Clear();
+        Localization.init(Localization.localizationData, "fr");
         Assert.Equal("Bonjour", Localization.localized("greeting"));
         Assert.Equal("farewell", Localization.localized("farewell"));
     }

@@ -19,13 +19,15 @@ public class LevelFileFuzzTests
           "road": { "width": 12, "points": [[0, 0, -100], [8, 0, 0], [0, 0, 100]] },
           "scenery": [ { "kind": "block", "position": [26, 0, -50], "size": [14, 22, 16], "rotationY": 4 },
                        { "kind": "tree", "position": [-20, 0, 10] } ],
+          "terrain": [ { "position": [-70, 0, 0], "size": [40, 60], "tiles": [4, 6], "height": 8 } ],
+          "lights": [ { "position": [10, 4, 0], "flicker": "fire" } ],
           "cameraTargets": [[0, 0, -50]] }
         """;
 
     public static class Files
     {
         private static readonly string[] s_pieces =
-            ["\"", "\\", "\\ud800", "\\udfff", "\\n", "{", "}", "[", "]", ",", ":", "-", "1e39", "1e-45", "NaN", "null", "0", "100000", "\u0000", "\"name\"", "\"points\""];
+            ["\"", "\\", "\\ud800", "\\udfff", "\\n", "\\u0007", "{", "}", "[", "]", ",", ":", "-", "1e39", "1e-45", "NaN", "null", "0", "100000", "\u0000", "\"name\"", "\"points\""];
 
         private static Gen<float> Coordinate() => Gen.Frequency(
             (4, Gen.Choose(-300, 300).Select(i => (float)i)),
@@ -69,6 +71,9 @@ public class LevelFileFuzzTests
 
         public static Arbitrary<string> Texts() => Gen.OneOf(Roads(), Edits()).ToArbitrary();
     }
+
+    [Fact]
+    public void TheUnchangedFileReads() => Assert.Single(LevelFileReader.Read(Good, "f.json").terrain);
 
     [Property(Arbitrary = [typeof(Files)], MaxTest = 200, Replay = "(14,23)")]
     public void AFileGivesFiniteGeometryOrOneShortLine(string json)

@@ -26,6 +26,8 @@ public class LevelFileLimitsTests
         { Level("[[0,0,0],[0,0,50],[1,0,0]]"), "t.json: road.points[1]: the road turns back on itself here (179 degrees; at most 150)" },
         { Level("[[0,0,0],[0,0,50]]", ", \"scenery\": " + Many(10_001, "{ \"kind\": \"tree\", \"position\": [0,0,0] }")), "t.json: scenery: has 10001 entries; a level may have at most 10000" },
         { Level("[[0,0,0],[0,0,50]]", ", \"cameraTargets\": " + Many(10_001, "[0,0,0]")), "t.json: cameraTargets: has 10001 entries; a level may have at most 10000" },
+        { Level("[[0,0,0],[0,0,50]]", ", \"holdables\": " + Many(501, "{ \"type\": \"crate\", \"position\": [0,0,0] }")), "t.json: holdables: has 501 entries; a level may have at most 500" },
+        { Level("[[0,0,0],[0,0,50]]", ", \"targets\": [{ \"type\": \"a\\nb" + new string('c', 100) + "\", \"position\": [0,0,0] }]"), "t.json: targets[0].type: unknown type \"a\\u000ab" },
         { Level("[[0,0,0],[0,0,50]]", ", \"scenery\": [{ \"kind\": \"tree\", \"position\": [0,0,0], \"size\": [1e-30, 5, 1] }]"), "t.json: scenery[0].size: every size must be at least 0.01" },
         { Level("[[0,0,0],[0,0,50]]").Replace("\"T\"", "\"\\ud800\""), "t.json: name: is not valid Unicode text (a lone surrogate)" },
         { Level("[[0,0,0],[0,0,50]]").Replace("\"name\"", "\"\\udc00x\": 1, \"name\""), "t.json: (top level): has a key that is not valid Unicode text (a lone surrogate)" },
@@ -81,6 +83,9 @@ public class LevelFileLimitsTests
             road = new RoadData { points = [new(0, 0, 0), new(0, 0, 50)] },
             scenery = trees,
         };
+        var hills = new TerrainData(Vector3.Zero, new Vector2(800, 800), (200, 200), 10f, 40f, 0, new Color(0, 1, 0));
+        var hilly = data with { scenery = [], terrain = Enumerable.Repeat(hills, 100).ToArray() };
+        Assert.Throws<LevelFileException>(() => LevelTemplateBuilder.Template(hilly, "t.json"));
         var e = Assert.Throws<LevelFileException>(() => LevelTemplateBuilder.Template(data, "t.json"));
         Assert.StartsWith("t.json: (top level): the level would build ", e.Message);
     }
@@ -90,7 +95,8 @@ public class LevelFileLimitsTests
     {
         var t = new TestApp();
         var json = Level("[[0,0,0],[20,0,60],[0,0,130]]",
-            ", \"scenery\": [{ \"kind\": \"tree\", \"position\": [9,0,9] }, { \"kind\": \"block\", \"position\": [30,0,9] }, { \"kind\": \"lamp\", \"position\": [-9,0,9] }]");
+            ", \"scenery\": [{ \"kind\": \"tree\", \"position\": [9,0,9] }, { \"kind\": \"block\", \"position\": [30,0,9] }, { \"kind\": \"lamp\", \"position\": [-9,0,9] }]"
+            + ", \"terrain\": [{ \"position\": [-80,0,40], \"size\": [60, 90] }, { \"position\": [80,0,40], \"size\": [30, 30], \"tiles\": [3, 5] }]");
         var data = LevelFileReader.Read(json, "t.json");
         var root = t.app.Instantiate(LevelTemplateBuilder.Template(data, "t.json"));
         var built = root.GetComponentsInChildren<MeshFilter>().Sum(f => (long)f.sharedMesh!.vertices.Length);

@@ -93,6 +93,27 @@ public class TutorialTests : IDisposable
         Assert.Same(broken, rig.tutorials.activeTutItem!.tutorialObject);
     }
 
+    [Fact]
+    public void TwoHintsShownTogetherCanBothBeClosedWithTheirOwnOkButtons()
+    {
+        var rig = new LevelRig();
+        rig.t.Build(() => rig.tutorials.tutorialItems = HintPanels.Build(rig.tutorials));
+        rig.t.Step();
+        rig.tutorials.playTutorial(TutorialType.Lightning, 0.1f);
+        rig.tutorials.playTutorial(TutorialType.Hydrant, 0.1f);
+        rig.t.Step(10);
+        var shown = rig.tutorials.tutorialItems.Where(i => i.tutorialObject!.activeSelf).ToArray();
+        Assert.Equal(2, shown.Length);
+
+        foreach (var item in shown.Reverse())
+        {
+            var ok = item.tutorialObject!.GetComponentsInChildren<Button>().Single(b => b.name == "OK Button");
+            ok.onClick.Invoke();
+            Assert.False(item.tutorialObject.activeSelf);
+        }
+        Assert.Equal(1f, rig.t.app.time.timeScale);
+    }
+
     /// <summary>One run of the game on a data folder, ended as the application ends.</summary>
     private sealed class Scope : IDisposable
     {

@@ -41,7 +41,7 @@ public class DamagedSaveFileTests
             [.. s_good[..22], .. Enumerable.Repeat((byte)0xFF, highBytes), 0x07, .. s_good[23..]];
     }
 
-    [Property(Arbitrary = [typeof(Damage)], MaxTest = 150)]
+    [Property(Arbitrary = [typeof(Damage)], MaxTest = 150, Replay = "(14,41)")]
     public void TheStartGoesOnAndTheOtherFileIsUntouched(byte[] damaged)
     {
         using var dir = new TempFolder();

@@ -222,7 +222,7 @@ public class DatabaseTests : IDisposable
     [Fact]
     public void StaleTemporaryFilesOfThisProgramAreRemovedAtStartAndNothingElse()
     {
-        var dead = DeadProcessId();
+        var dead = DeadProcess.Id();
         var folder = Path.Combine(Folder, "savedata");
         string[] ours = [AtomicFile.TemporaryName("DataSO_0.sdata", dead), AtomicFile.TemporaryName("ExtraSO_1.sdata", Environment.ProcessId)];
         string[] others =
@@ -242,20 +242,5 @@ public class DatabaseTests : IDisposable
         Assert.Contains("[Database::Awake] removed 2 temporary files of interrupted saves in " + folder + "/", t.log.Messages);
         Assert.Equal(others.Concat(["DataSO_0.sdata", "ExtraSO_1.sdata"]).Order(StringComparer.Ordinal),
             Directory.GetFiles(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
-    }
-
-    internal static int DeadProcessId()
-    {
-        for (var pid = 4_000_000; ; pid--)
-        {
-            try
-            {
-                using var p = System.Diagnostics.Process.GetProcessById(pid);
-            }
-            catch (ArgumentException)
-            {
-                return pid;
-            }
-        }
     }
 }

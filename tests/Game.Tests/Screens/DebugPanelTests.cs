@@ -93,7 +93,7 @@ public class DebugPanelTests : IDisposable
 
         t.log.Clear();
         _rig.Click("Close Button");
-        _rig.StepUntil(() => t.log.Contains("[LevelManager::createLevel] level 4:"), 5);
+        _rig.StepUntil(() => t.log.Contains("[LevelManager::createLevel] level 4:") && Vesk.SceneManager.instance?.isBusy == false, 90);
         Assert.False(PanelOpen);
 
         _rig.input.KeyDown(ControlPanelController.toggleKey);
@@ -102,7 +102,7 @@ public class DebugPanelTests : IDisposable
         t.log.Clear();
         _rig.Click("Reset Button");
         Assert.Contains("\"level\":0,", _rig.SavedJson());
-        _rig.StepUntil(() => t.log.Contains("[LevelManager::createLevel] level 0:"), 5);
+        _rig.StepUntil(() => t.log.Contains("[LevelManager::createLevel] level 0:") && Vesk.SceneManager.instance?.isBusy == false, 90);
         Assert.Equal("Level: 0", t.app.FindObjectOfType<ControlPanelController>()!.levelText!.text);
     }
 

@@ -105,15 +105,20 @@ public class GameSceneTests : IDisposable
         var input = (ScriptedInput)t.app.input.source!;
         t.Step(4 * 60 + 2);
         Assert.Equal(0f, t.app.time.timeScale);
-        var ok = t.app.FindObjectsOfType<Button>().Single(b => b.name == "OK Button");
-        var centre = RectTransform.Of(ok.sceneObject).screenRect.center;
-        input.MoveTo(centre.X, centre.Y);
-        input.Press();
-        t.Step();
-        input.Release();
-        t.Step();
+        // The level's hydrant asks for its own hint at the same moment: each panel closes with its OK.
+        var shown = t.app.FindObjectsOfType<Button>().Where(b => b.name == "OK Button").ToArray();
+        Assert.Contains(shown, b => b.sceneObject.transform.parent!.parent!.name == "HoldAndRelease Hint");
+        foreach (var ok in shown.Reverse())
+        {
+            var centre = RectTransform.Of(ok.sceneObject).screenRect.center;
+            input.MoveTo(centre.X, centre.Y);
+            input.Press();
+            t.Step();
+            input.Release();
+            t.Step();
+            Assert.False(ok.sceneObject.activeInHierarchy);
+        }
         Assert.Equal(1f, t.app.time.timeScale);
-        Assert.False(ok.sceneObject.activeInHierarchy);
         t.app.NotifyQuit();
 
         var again = Launch();
@@ -137,5 +142,27 @@ public class GameSceneTests : IDisposable
         Assert.True(seen.Max(p => p.X) - seen.Min(p => p.X) > 5f);
         Assert.Contains("[AutoPlayer] tapped OK on HoldAndRelease Hint", t.log.Messages);
         Assert.Equal(1f, t.app.time.timeScale);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void TheBuiltInPlayerGrabsThrowsAndDestroysATargetWithinAMinute(int level)
+    {
+        var t = Launch(new GameLaunchOptions { level = level, autoplay = true });
+        t.Step(2);
+        var targets = t.app.FindObjectsOfType<LevelTarget>();
+        Assert.NotEmpty(targets);
+        Assert.All(t.app.FindObjectsOfType<BaseHoldableObject>().Where(h => h.holdableOnInit), h => Assert.True(h.isSelectable, h.name));
+
+        for (var frame = 0; frame < 60 * 60 && targets.All(x => x.isAlive); frame++)
+            t.Step();
+        var destroyed = targets.First(x => !x.isAlive);
+        t.Step();
+        var explosionSeen = t.app.FindObjectsOfType<ParticleSystem>().Any(p => p.sceneObject.transform.root.name.StartsWith("ExplodeCarVFX"));
+        Assert.True(explosionSeen);
+        Assert.Contains(t.log.Messages, m => m.StartsWith("[AutoPlayer] grabbed "));
+        Assert.Contains($"[LevelTarget::onExplode] {destroyed.name} destroyed.", t.log.Messages);
+        Assert.DoesNotContain(t.log.Entries, e => e.Level == LogLevel.Error);
     }
 }

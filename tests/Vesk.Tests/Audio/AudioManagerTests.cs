@@ -165,4 +165,54 @@ public class AudioManagerTests
         Assert.NotEqual(new AudioElement(AudioFixture.Effect("shot"), a.source!), e);
         Assert.Equal("AudioSO: 'shot', AudioSource: 'bang'", e.ToString());
     }
+
+    [Fact]
+    public void ASourceLentOnToAnotherSoundBelongsToThatSound()
+    {
+        var a = AudioFixture.Effect("a", AudioFixture.Clip("a", 0.1f));
+        var b = AudioFixture.Effect("b", AudioFixture.Clip("b", 2f));
+        _f.manager.play(a);
+        var shared = a.source!;
+        _f.StepUntil(() => _f.manager.playingAudioElements.Count == 0);
+        _f.manager.play(b);
+        Assert.Same(shared, b.source);
+
+        // a still names the source it played on, but the sound there now is b's.
+        Assert.Same(shared, a.source);
+        Assert.False(_f.manager.isPlaying(a));
+        a.stop();
+        _f.manager.stop(a);
+        Assert.True(_f.manager.isPlaying(b));
+        Assert.Contains(shared, _f.manager.inUseAudioSources);
+        Assert.Null(a.source);
+    }
+
+    [Fact]
+    public void TheSwitchSilencesEveryPlayOfAnAssetPlayedTwice()
+    {
+        var a = AudioFixture.Effect("a", AudioFixture.Clip("a", 2f));
+        _f.manager.play(a);
+        var first = a.source!;
+        _f.manager.play(a);
+        _f.manager.isSoundOn = false;
+        Assert.False(first.isPlaying);
+        Assert.False(a.source!.isPlaying);
+        Assert.Equal(2, _f.manager.availableAudioSources.Count);
+    }
+
+    [Fact]
+    public void AStoppedSourceLentAgainInTheSameFrameIsNotTakenForTheOldSound()
+    {
+        var a = AudioFixture.Effect("a", AudioFixture.Clip("a", 2f));
+        var b = AudioFixture.Effect("b", AudioFixture.Clip("b", 2f));
+        _f.manager.play(a);
+        a.stop();
+        _f.manager.play(b);
+        Assert.Same(a.source, b.source);
+        Assert.True(_f.manager.isPlaying(b));
+        Assert.False(_f.manager.isPlaying(a));
+        _f.manager.stopAllAudio();
+        Assert.False(b.source!.isPlaying);
+        Assert.Single(_f.manager.availableAudioSources);
+    }
 }

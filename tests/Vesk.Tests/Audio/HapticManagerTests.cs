@@ -125,6 +125,27 @@ public class HapticManagerTests
         Assert.True(_haptics.isSupport());
     }
 
+    private sealed class IosPlugin : IIosHapticsPlugin
+    {
+        public readonly List<int> types = new();
+        public void Feedback(int type) => types.Add(type);
+        public bool IsSupported() => true;
+        public void Enable() { }
+        public void Disable() { }
+    }
+
+    [Fact]
+    public void OnIosFeedbackGoesToTheHapticsPlugin()
+    {
+        var plugin = new IosPlugin();
+        _t.app.platform.platform = RuntimePlatform.IPhone;
+        _t.app.platform.iosHaptics = plugin;
+        HapticManager.Feedback(HapticFeedbackType.FeedbackWarning);
+        Assert.Equal(new[] { (int)HapticFeedbackType.FeedbackWarning }, plugin.types);
+        Assert.True(_haptics.isSupport());
+        Assert.Empty(_device.played);
+    }
+
     [Fact]
     public void WithoutAManagerTheStaticEntriesDoNothing()
     {

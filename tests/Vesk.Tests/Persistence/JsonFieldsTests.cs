@@ -54,12 +54,23 @@ public class JsonFieldsTests
     [InlineData("{\"stamp\":1,\"zLevel\":99999999999}")]
     [InlineData("{\"stamp\":1,")]
     [InlineData("")]
+    [InlineData("{\"stamp\":1,\"\\ud800\":2}")]
+    [InlineData("{\"stamp\":1,\"zLevel\":[\n1,\n2]}")]
     public void TextThatDoesNotFitChangesNothing(string json)
     {
         var r = new Record();
         var before = JsonFields.ToJson(r);
-        Assert.ThrowsAny<JsonException>(() => JsonFields.FromJsonOverwrite(json, r));
+        var e = Assert.ThrowsAny<JsonException>(() => JsonFields.FromJsonOverwrite(json, r));
         Assert.Equal(before, JsonFields.ToJson(r));
+        Assert.DoesNotContain('\n', e.Message);
+    }
+
+    [Fact]
+    public void AValueShownInTheErrorIsCutShort()
+    {
+        var e = Assert.ThrowsAny<JsonException>(() => JsonFields.FromJsonOverwrite("{\"zLevel\":\"" + new string('x', 100_000) + "\"}", new Record()));
+        Assert.InRange(e.Message.Length, 1, 150);
+        Assert.EndsWith("... (100002 characters))", e.Message);
     }
 
     [Fact]

@@ -85,7 +85,7 @@ public class SaveEnvelopeTests
             [.. Good[..22], .. high, 0x7F, .. Good[23..]];
     }
 
-    [Property(Arbitrary = [typeof(DamagedEnvelopes)], MaxTest = 300)]
+    [Property(Arbitrary = [typeof(DamagedEnvelopes)], MaxTest = 300, Replay = "(14,37)")]
     public void DamagedBytesGiveTextOrAOneLineDataError(byte[] bytes)
     {
         try

@@ -117,6 +117,18 @@ public class SceneManagerTests
     }
 
     [Fact]
+    public void ASceneMissingFromTheBuildIsAnErrorThatLeavesTheManagerFree()
+    {
+        var rig = new SceneRig();
+        Assert.Throws<ArgumentException>(() => rig.manager.pushScene("Nowhere", true));
+        Assert.False(rig.manager.isBusy);
+        Assert.Equal("Main", rig.manager.currentScene.sceneName);
+        rig.manager.pushScene("B", true);
+        rig.StepUntil(() => !rig.manager.isBusy);
+        Assert.True(rig.Loaded("B"));
+    }
+
+    [Fact]
     public void WithoutACoverTheChangeStillCompletes()
     {
         var rig = new SceneRig();

@@ -10,18 +10,20 @@ public static class DebugPanel
 {
     public const int SortingOrder = 200;
 
-    /// <summary>Every text of the panel.</summary>
+    /// <summary>The keys of the panel's texts; the language names are each in their own language. The level line is the controller's own text.</summary>
     public static class Texts
     {
-        public const string Title = "DEBUG";
-        public const string Gold = "Gold: 0";
-        public const string LevelUpOne = "Level +1";
-        public const string LevelUpTen = "Level +10";
-        public const string GoldUp = "Gold +100";
-        public const string SkipAds = "Skip ads";
-        public const string ResetSave = "Reset save";
-        public const string Close = "Close";
+        public const string Title = "debug.title";
+        public const string Gold = "debug.gold";
+        public const string LevelUpOne = "debug.level_up_one";
+        public const string LevelUpTen = "debug.level_up_ten";
+        public const string GoldUp = "debug.gold_up";
+        public const string SkipAds = "debug.skip_ads";
+        public const string ResetSave = "debug.reset_save";
+        public const string Close = "debug.close";
         public static readonly string[] Languages = ["English", "Deutsch", "Español", "Français", "Türkçe"];
+
+        public static readonly string[] All = [Title, Gold, LevelUpOne, LevelUpTen, GoldUp, SkipAds, ResetSave, Close];
     }
 
     private static readonly Color Card = new(0.10f, 0.11f, 0.15f, 0.97f);
@@ -43,9 +45,9 @@ public static class DebugPanel
         UiParts.Fill(card, Card);
         controller.panel = panel;
 
-        Line(card, "Title", -70, 90, Texts.Title, 64, Accent);
+        Line(card, "Title", -70, 90, Texts.Title, 64, Accent, localized: true);
         controller.levelText = Line(card, "Level Text", -165, 80, "Level: 0", 56, Ink);
-        controller.goldText = Line(card, "Gold Text", -245, 70, Texts.Gold, 44, Ink);
+        controller.goldText = Line(card, "Gold Text", -245, 70, Texts.Gold, 44, Ink, localized: true);
 
         ButtonAt(card, "Level +1 Button", new Vector2(-195, -350), new Vector2(350, 100), Texts.LevelUpOne, Accent, Dark, () => controller.increaseLevel(1));
         ButtonAt(card, "Level +10 Button", new Vector2(195, -350), new Vector2(350, 100), Texts.LevelUpTen, Accent, Dark, () => controller.increaseLevel(10));
@@ -57,7 +59,7 @@ public static class DebugPanel
         var toggle = box.sceneObject.AddComponent<Toggle>();
         toggle.graphic = check;
         toggle.onValueChanged.AddListener(controller.setSkipAds);
-        UiParts.Label(UiParts.Box("Label", toggleRow.transform, Vector2.Zero, Vector2.One, new Vector2(-110, 0), new Vector2(55, 0)), Texts.SkipAds, 48, Ink, TextAnchor.MiddleLeft);
+        UiParts.LocalizedLabel(UiParts.Box("Label", toggleRow.transform, Vector2.Zero, Vector2.One, new Vector2(-110, 0), new Vector2(55, 0)), Texts.SkipAds, 48, Ink, TextAnchor.MiddleLeft);
         controller.skipAdstoggle = toggle;
 
         var ddObject = UiParts.Box("Language", card.transform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(740, 90), new Vector2(0, -685));
@@ -87,14 +89,17 @@ public static class DebugPanel
         return t;
     }
 
-    private static Text Line(SceneObject card, string name, float y, float height, string text, int size, Color color) =>
-        UiParts.Label(UiParts.Box(name, card.transform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(-80, height), new Vector2(0, y)), text, size, color);
+    private static Text Line(SceneObject card, string name, float y, float height, string text, int size, Color color, bool localized = false)
+    {
+        var box = UiParts.Box(name, card.transform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(-80, height), new Vector2(0, y));
+        return localized ? UiParts.LocalizedLabel(box, text, size, color) : UiParts.Label(box, text, size, color);
+    }
 
     private static void ButtonAt(SceneObject card, string name, Vector2 position, Vector2 size, string label, Color color, Color ink, Action onClick)
     {
         var o = UiParts.Box(name, card.transform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), size, position);
         UiParts.Fill(o, color);
-        o.AddComponent<Button>().onClick.AddListener(onClick);
-        UiParts.Label(UiParts.Stretched("Label", o.transform), label, 46, ink);
+        UiParts.Button(o, onClick);
+        UiParts.LocalizedLabel(UiParts.Stretched("Label", o.transform), label, 46, ink);
     }
 }

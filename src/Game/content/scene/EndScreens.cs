@@ -10,15 +10,15 @@ public static class EndScreens
 {
     public const int SortingOrder = 50;
 
-    /// <summary>Every text of the two screens.</summary>
+    /// <summary>The keys of every text of the two screens.</summary>
     public static class Texts
     {
-        public const string SuccessTitle = "LEVEL COMPLETE";
-        public const string SuccessLine = "The boss is down.";
-        public const string SuccessNext = "NEXT LEVEL";
-        public const string FailedTitle = "LEVEL FAILED";
-        public const string FailedLine = "They reached the finish line.";
-        public const string FailedNext = "TRY AGAIN";
+        public const string SuccessTitle = TextKeys.SuccessTitle;
+        public const string SuccessLine = TextKeys.SuccessLine;
+        public const string SuccessNext = TextKeys.SuccessNext;
+        public const string FailedTitle = TextKeys.FailedTitle;
+        public const string FailedLine = TextKeys.FailedLine;
+        public const string FailedNext = TextKeys.FailedNext;
     }
 
     private static readonly Color Win = new(0.16f, 0.62f, 0.32f);
@@ -42,14 +42,13 @@ public static class EndScreens
 
         var titleImage = UiParts.Box("Title", screen.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(920, 300), new Vector2(0, 280));
         UiParts.Fill(titleImage, banner, raycast: false);
-        UiParts.Label(UiParts.Box("Text", titleImage.transform, new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(-60, 140), new Vector2(0, 45)), title, 100, Color.white);
-        UiParts.Label(UiParts.Box("Line", titleImage.transform, new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(-60, 80), new Vector2(0, -80)), line, 48, new Color(1f, 1f, 1f, 0.9f));
+        UiParts.LocalizedLabel(UiParts.Box("Text", titleImage.transform, new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(-60, 140), new Vector2(0, 45)), title, 100, Color.white);
+        UiParts.LocalizedLabel(UiParts.Box("Line", titleImage.transform, new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(-60, 80), new Vector2(0, -80)), line, 48, new Color(1f, 1f, 1f, 0.9f));
 
         var nextObject = UiParts.Box("Next Button", screen.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(560, 170), new Vector2(0, -250));
         UiParts.Fill(nextObject, Button with { a = 0f });
-        var nextButton = nextObject.AddComponent<Button>();
-        nextButton.onClick.AddListener(manager.onClick_Next);
-        UiParts.Label(UiParts.Stretched("Label", nextObject.transform), next, 70, ButtonInk with { a = 0f });
+        var nextButton = UiParts.Button(nextObject, manager.onClick_Next);
+        UiParts.LocalizedLabel(UiParts.Stretched("Label", nextObject.transform), next, 70, ButtonInk with { a = 0f });
 
         var intro = screen.AddComponent<EndGame>();
         intro.textImage = titleImage.transform;

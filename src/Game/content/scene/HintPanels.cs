@@ -3,8 +3,8 @@ using Engine;
 
 /// <summary>
 /// The first-time hint panels, one per hint type, on their own canvas above everything: a dimmed
-/// backdrop that takes every touch, a card with a title and a short instruction in the player's language, and an OK button
-/// that closes the hint.
+/// backdrop that takes every touch, a card with a title and a short instruction in the player's
+/// language, and an OK button that closes the hint scheduled last and its own panel.
 /// </summary>
 public static class HintPanels
 {
@@ -28,13 +28,17 @@ public static class HintPanels
             var body = UiParts.LocalizedLabel(UiParts.Box("Text", card.transform, new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(-120, 280), new Vector2(0, 10)), TextKeys.HintText(type), 44, Ink, TextAnchor.MiddleCenter);
             body.lineSpacing = 1.15f;
 
+            var item = new TutorialItem { tutorialType = type, tutorialObject = panel };
             var ok = UiParts.Box("OK Button", card.transform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(360, 120), new Vector2(0, 110));
             UiParts.Fill(ok, Accent);
-            UiParts.Button(ok, manager.onClick_OK);
+            var button = UiParts.Button(ok, manager.onClick_OK);
+            // OK closes the hint scheduled last; a panel left showing under it must still close
+            // with its own button, or it would cover the game for good.
+            button.onClick.AddListener(item.deActive);
             UiParts.LocalizedLabel(UiParts.Stretched("Label", ok.transform), TextKeys.HintOk, 56, new Color(0.12f, 0.08f, 0.04f));
 
             panel.SetActive(false);
-            items.Add(new TutorialItem { tutorialType = type, tutorialObject = panel });
+            items.Add(item);
         }
         return items;
     }

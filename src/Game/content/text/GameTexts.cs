@@ -20,10 +20,19 @@ public static class GameTexts
     {
         if (Localization.localizationData is not null) return;
         var data = load(app);
-        Localization.init(data);
+        try
+        {
+            Localization.init(data);
+        }
+        catch (JavaBridgeException e)
+        {
+            // The device would not say its language; the game still starts, in English.
+            app.log.Error("[GameTexts::init] the device's language cannot be read ({0}); showing {1}.", e.Message, FallbackLanguage);
+            Localization.init(data, FallbackLanguage);
+        }
         if (!Localization.isLocalizationAvailable)
         {
-            app.log.Warning("[GameTexts::init] no texts for the language {0}; showing {1}.", Localization.countryCode, FallbackLanguage);
+            app.log.Warning("[GameTexts::init] no texts for the language {0}; showing {1}.", Localization.countryCode.TrimEnd('-'), FallbackLanguage);
             Localization.init(data, FallbackLanguage);
         }
         reportMissing(app, data);
@@ -78,7 +87,7 @@ public static class GameTexts
     private static void reportMissing(App app, LocalizationData data)
     {
         if (data.keys is null) return;
-        var missing = data.loadCSV(data.keys.text).Values.Where(k => Localization.localized(k) == k).Distinct().ToArray();
+        var missing = data.loadCSV(data.keys.text, reportBadRows: false).Values.Where(k => Localization.localized(k) == k).Distinct().ToArray();
         if (missing.Length > 0)
             app.log.Warning("[GameTexts::init] {0} of the texts have no {1} translation: {2}", missing.Length, Localization.countryCode, string.Join(", ", missing.Take(5)) + (missing.Length > 5 ? ", ..." : ""));
     }

@@ -4,7 +4,7 @@ using Engine;
 /// <summary>
 /// Turns one level's data into a level template: the ground (with a collider, so aim rays stop on
 /// it), the road with kerbs, pavements and painted lines along its spline, the scenery, and the
-/// camera target points. The root carries <see cref="LevelItemObject"/>.
+/// camera target points, the grabbable things and the targets. The root carries <see cref="LevelItemObject"/>.
 /// </summary>
 public static class LevelTemplateBuilder
 {
@@ -37,6 +37,7 @@ public static class LevelTemplateBuilder
         long total = (GroundSubdivisions + 1) * (GroundSubdivisions + 1);
         total += 5L * StripGeometry.RibbonVertices(spline) + 2L * StripGeometry.KerbVertices(spline) + StripGeometry.DashVertices(spline);
         foreach (var piece in data.scenery) total += s_pieceVertices.Value[piece.kind];
+        foreach (var hills in data.terrain) total += (long)(hills.tiles.x + 1) * (hills.tiles.z + 1);
         return total;
     }
 
@@ -63,6 +64,10 @@ public static class LevelTemplateBuilder
             point.transform.position = data.cameraTargets[i];
             point.AddComponent<CameraTargetPoint>();
         }
+        var holdables = Child(root, "Holdables");
+        for (var i = 0; i < data.holdables.Count; i++) PropTemplates.Holdable(holdables.transform, data.holdables[i], i);
+        var standing = Child(root, "Targets");
+        for (var i = 0; i < data.targets.Count; i++) PropTemplates.Target(standing.transform, data.targets[i], i);
         LevelWorldBuilder.Terrain(root, data.terrain);
         LevelWorldBuilder.Lights(root, data.lights);
         return root;

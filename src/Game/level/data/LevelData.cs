@@ -9,6 +9,8 @@ public sealed record LevelData
     public required RoadData road { get; init; }
     public IReadOnlyList<SceneryData> scenery { get; init; } = [];
     public IReadOnlyList<Vector3> cameraTargets { get; init; } = [];
+    public IReadOnlyList<HoldableData> holdables { get; init; } = [];
+    public IReadOnlyList<TargetData> targets { get; init; } = [];
     public IReadOnlyList<TerrainData> terrain { get; init; } = [];
     public IReadOnlyList<LightData> lights { get; init; } = [];
 }

@@ -9,7 +9,7 @@ using Engine;
 /// Unknown keys are errors too, so a misspelt key never passes silently. Every list and text is
 /// bounded (<see cref="LevelLimits"/>), and text of the file shown in a message is cut short.
 /// </summary>
-public static class LevelFileReader
+public static partial class LevelFileReader
 {
     public static LevelData ReadFile(string path)
     {
@@ -59,7 +59,7 @@ public static class LevelFileReader
         using (doc)
         {
             var root = new Node(fileName, "(top level)", doc.RootElement);
-            root.Keys("name", "ground", "road", "scenery", "cameraTargets", "terrain", "lights");
+            root.Keys("name", "ground", "road", "scenery", "cameraTargets", "holdables", "targets", "terrain", "lights");
             return new LevelData
             {
                 name = root.Get("name").String(),
@@ -67,6 +67,8 @@ public static class LevelFileReader
                 road = ReadRoad(root.Get("road")),
                 scenery = root.Optional("scenery")?.Items(LevelLimits.MaxSceneryPieces).Select(ReadScenery).ToArray() ?? [],
                 cameraTargets = root.Optional("cameraTargets")?.Items().Select(n => n.Vector3()).ToArray() ?? [],
+                holdables = root.Optional("holdables")?.Items(LevelLimits.MaxProps).Select(ReadHoldable).ToArray() ?? [],
+                targets = root.Optional("targets")?.Items(LevelLimits.MaxProps).Select(ReadTarget).ToArray() ?? [],
                 terrain = root.Optional("terrain")?.Items().Select(ReadTerrain).ToArray() ?? [],
                 lights = root.Optional("lights")?.Items().Select(ReadLight).ToArray() ?? [],
             };
@@ -185,7 +187,7 @@ public static class LevelFileReader
         {
             var text = flickerNode.String();
             if (!Enum.TryParse(text, ignoreCase: true, out flicker) || !Enum.IsDefined(flicker) || char.IsDigit(text[0]))
-                flickerNode.Fail($"unknown flicker \"{text}\" (expected one of none, noise, fire)");
+                flickerNode.Fail($"unknown flicker \"{LevelLimits.Echo(text)}\" (expected one of none, noise, fire)");
         }
         return new LightData(n.Get("position").Vector3(),
             n.Optional("color")?.Color() ?? new Color(1f, 0.85f, 0.6f),
@@ -272,6 +274,14 @@ public static class LevelFileReader
             var v = (float)element.GetDouble();
             if (!float.IsFinite(v)) Fail("must be a finite number");
             if (v < min || v > max) Fail(string.Create(CultureInfo.InvariantCulture, $"{v:0.###} is outside {min:0.###} to {max:0.###}"));
+            return v;
+        }
+
+        /// <summary>A number above 0 and at most <paramref name="max"/>.</summary>
+        public float Positive(float max)
+        {
+            var v = Number(0f, max);
+            if (v <= 0f) Fail("must be greater than 0");
             return v;
         }
 

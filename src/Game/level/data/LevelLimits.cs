@@ -20,6 +20,12 @@ public static class LevelLimits
 
     public const int MaxSceneryPieces = 10_000;
 
+    /// <summary>
+    /// Entries of a list of things with bodies and behaviours (grabbable things, targets,
+    /// vehicles): each costs physics and effects every frame, and a real level has a few dozen.
+    /// </summary>
+    public const int MaxProps = 500;
+
     /// <summary>Vertices of all meshes a level builds.</summary>
     public const long MaxVertices = 4_000_000;
 

@@ -19,7 +19,8 @@ public class LevelHud : Behaviour
     private int _targets = -1;
     private float _nextCount;
 
-    public static string LevelLabel(int storedLevel) => "LEVEL " + (storedLevel + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>The level label in the player's language, counted from 1.</summary>
+    public static string LevelLabel(int storedLevel) => GameTexts.format(TextKeys.HudLevel, storedLevel + 1);
 
     protected override void OnEnable()
     {

@@ -6,10 +6,11 @@ public sealed class TutorialItem
     public TutorialType tutorialType;
     public SceneObject? tutorialObject;
 
-    /// <summary>Shows the panel and stops game time.</summary>
+    /// <summary>Shows the panel and stops game time; not while the scene is being changed, when its panel is going and stopped time would hold the change under the cover.</summary>
     public void active()
     {
         if (!EngineObject.IsAlive(tutorialObject)) return;
+        if (Vesk.SceneManager.instance?.isBusy == true) return;
         tutorialObject.SetActive(true);
         tutorialObject.app.time.timeScale = 0f;
     }

@@ -1,0 +1,24 @@
+using Engine;
+
+/// <summary>
+/// A standing target in a level (a parked car, a barricade): it smokes and burns as its health
+/// drops and explodes at none, leaving what its template says behind it.
+/// </summary>
+public class LevelTarget : Attackable
+{
+    public const float ExplosionEffectSeconds = 2f;
+    public const float RemoveAfterExplosionSeconds = 0.1f;
+
+    /// <summary>What stays where the target exploded (a wreck that can be thrown), or nothing.</summary>
+    public Template? leftover;
+
+    public override void onExplode(HitInfo info)
+    {
+        base.onExplode(info);
+        var at = transform.position;
+        if (leftover is not null) app.Instantiate(leftover, at, transform.rotation);
+        if (GameObjectAtlas.createExplodeCarVFX(at, null) is { } fx) SceneObject.Destroy(fx, ExplosionEffectSeconds);
+        log.Info("[LevelTarget::onExplode] {0} destroyed.", name);
+        SceneObject.Destroy(sceneObject, RemoveAfterExplosionSeconds);
+    }
+}
