@@ -116,12 +116,12 @@ public sealed class FrameworkDemoDriver : Behaviour
             o.AddComponent<Burst>();
             return o;
         });
-        var ms = 0L;
-        if (measure) Benchmark.stop("acquire", out ms);
+        if (measure) Benchmark.stop("acquire", out _);
         var angle = time.time * 2.1f;
         fx.transform.position = sparkSpot + new Vector3(MathF.Cos(angle) * 0.6f, 0, MathF.Sin(angle) * 0.6f);
         _live.Enqueue((fx, time.time + 1.2f));
-        if (measure && benchCaption is not null) benchCaption.text = "Benchmark: acquire took " + ms + " ms";
+        // The measured time goes to the log; the caption stays the same from run to run.
+        if (measure && benchCaption is not null) benchCaption.text = "Benchmark: acquire timed " + (_bursts + 11) / 12 + "x (see the log)";
     }
 
     private void screenChange()

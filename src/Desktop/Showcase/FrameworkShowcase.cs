@@ -19,6 +19,8 @@ public static class FrameworkShowcase
     {
         _ = scene;
         var app = App.Current;
+        // A fixed seed, so the flickers play the same in every run (the image regression compares frames).
+        GameRandom.Of(app).InitState(17);
         if (app.FindObjectOfType<Dispatcher>() is null) new SceneObject("Dispatcher").AddComponent<Dispatcher>();
         new SceneObject("ObjectPool").AddComponent<ObjectPool>();
 
