@@ -132,7 +132,11 @@ public class GrabAndThrowTests
     [Fact]
     public void ASourceWhoseHoldStateTheHandLacksIsLeftWhereItIs()
     {
-        var rig = new GrabRig();
+        var withoutPowers = new PlayerStateCatalog()
+            .Add(PlayerStateType.IDLE, (s, m) => new IdleState(s, m))
+            .Add(PlayerStateType.HOLDING_NORMAL, (s, m) => new HoldNormalState(s, m))
+            .Add(PlayerStateType.THROWING, (s, m) => new ThrowState(s, m));
+        var rig = new GrabRig(withoutPowers);
         var o = new SceneObject(rig.t.app, "pylon") { layer = LayerMasks.HOLDABLE_LAYER };
         o.transform.position = CrateAt;
         o.AddComponent<BoxCollider>().size = Vector3.One;
@@ -140,7 +144,6 @@ public class GrabAndThrowTests
         source.attackableSO = new AttackableItemSO { health = 5 };
         source.holdableSO = new HoldableItemSO { aimTime = 0.25f, staminaTime = 2f };
         rig.Step();
-        if (rig.fsm.states.ContainsKey(PlayerStateType.HOLDING_ELECTRIC)) return;
         rig.AimAt(CrateAt);
         rig.Press();
         rig.Step(10);
@@ -192,12 +195,15 @@ public class GrabAndThrowTests
     }
 
     [Fact]
-    public void TheStartUpSceneHandEntersIdleWithTheGrabAndThrowStates()
+    public void TheStartUpSceneHandEntersIdleWithAStateForEveryKindOfHold()
     {
         var rig = new GrabRig();
         Assert.IsType<IdleState>(rig.fsm.CurrentState);
         Assert.Single(rig.fsm.stack);
         Assert.IsType<HoldNormalState>(rig.fsm.states[PlayerStateType.HOLDING_NORMAL]);
+        Assert.IsType<HoldElectricState>(rig.fsm.states[PlayerStateType.HOLDING_ELECTRIC]);
+        Assert.IsType<HoldFireState>(rig.fsm.states[PlayerStateType.HOLDING_FIRE]);
+        Assert.IsType<HoldWaterState>(rig.fsm.states[PlayerStateType.HOLDING_WATER]);
         Assert.IsType<ThrowState>(rig.fsm.states[PlayerStateType.THROWING]);
         Assert.Contains(rig.controller, MouseActionController.instance!.listeners.OfType<IdleState>().Select(s => s.Controller));
     }

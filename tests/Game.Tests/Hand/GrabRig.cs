@@ -36,13 +36,16 @@ internal sealed class GrabRig
     public readonly Image fill;
     public readonly Transform aim;
     public readonly HoldTargetPoint holdPoint;
+    public readonly HoldWaterTargetPoint waterPoint;
     public readonly GameManager game;
     public readonly ParticleSystem camVFX;
 
-    public GrabRig()
+    /// <param name="catalog">The hand's states; the shipped set when left out.</param>
+    /// <param name="atlas">Whether the scene has the effect atlas (the beams' lines and effects come from it).</param>
+    public GrabRig(PlayerStateCatalog? catalog = null, bool atlas = false)
     {
         t.app.screen.SetSize(540, 960);
-        (fsm, controller, marker, fill, aim, holdPoint, game, camVFX) = t.Build(() =>
+        (fsm, controller, marker, fill, aim, holdPoint, waterPoint, game, camVFX) = t.Build(() =>
         {
             new SceneObject(t.app, "Dispatcher").AddComponent<Dispatcher>();
             var gm = new SceneObject(t.app, "GameManager").AddComponent<GameManager>();
@@ -71,12 +74,14 @@ internal sealed class GrabRig
             handler.filledAimImage = image;
 
             var parts = HandModel.Build(camObject.transform, new Vector3(1.2f, -5.2f, 11f));
-            var (hold, _) = HandModel.HoldPoints(parts);
+            var (hold, water) = HandModel.HoldPoints(parts);
             var m = parts.pivot.AddComponent<PlayerFSM>();
+            if (catalog is not null) m.catalog = catalog;
+            if (atlas) AtlasTemplates.Build(t.app, canvas.transform);
             var c = parts.pivot.AddComponent<PlayerController>();
             c.animator = parts.animator;
             parts.animHandler.playerController = c;
-            return (m, c, handler, image, aimPoint.transform, hold, gm, fx);
+            return (m, c, handler, image, aimPoint.transform, hold, water, gm, fx);
         });
         t.Step(1, Dt);
     }

@@ -254,6 +254,27 @@ public class HoldableTests
         Assert.True(Vector3.Dot(marker.transform.forward, away) > 0.999f);
     }
 
+    [Fact]
+    public void ABurningWreckCanBeThrownOnceItsFireIsUsedUp()
+    {
+        var t = new TestApp();
+        var d = HoldableDefaults.For(HoldableKind.CarFire);
+        var fire = (FireHoldableObject)t.Build(() => PropTemplates.Holdable(null, new HoldableData(HoldableKind.CarFire, Vector3.Zero, Vector3.Zero, d.aimTime, 0.5f, d.damage, d.reach, d.health), 0));
+        t.Step();
+        var wreck = fire.transform.parent!.sceneObject.GetComponent<ScrapedThrowableObject>()!;
+        Assert.True(fire.isSelectable);
+        Assert.False(wreck.isSelectable);
+
+        for (var i = 0; i < 4; i++)
+        {
+            t.Step(1, 1f / 8f);
+            fire.onUsing(() => { });
+        }
+        Assert.False(fire.isSelectable);
+        Assert.True(wreck.isSelectable);
+        Assert.False(fire.GetComponent<BoxCollider>()!.enabled);
+    }
+
     private static Crate Target(TestApp t, string name, Vector3 at, float health = 5f)
     {
         var o = new SceneObject(t.app, name) { layer = LayerMasks.ATTACKABLE_LAYER };

@@ -29,7 +29,7 @@ public class LevelPropsFileTests
     }
 
     [Theory]
-    [InlineData("""{ "type": "piano", "position": [0,0,0] }""", "t.json: holdables[0].type: unknown type \"piano\" (expected one of crate, barrel, bin, hydrant, scrappedCar)")]
+    [InlineData("""{ "type": "piano", "position": [0,0,0] }""", "t.json: holdables[0].type: unknown type \"piano\" (expected one of crate, barrel, bin, hydrant, scrappedCar, transformer, carFire, burningBarrel, puddle)")]
     [InlineData("""{ "type": "Crate", "position": [0,0,0] }""", "t.json: holdables[0].type: unknown type \"Crate\"")]
     [InlineData("""{ "type": "crate", "position": [0,1e999,0] }""", "t.json: holdables[0].position[1]: must be a finite number")]
     [InlineData("""{ "type": "crate", "position": [0,0,0], "aimTime": -1 }""", "t.json: holdables[0].aimTime: -1 is outside 0 to 60")]

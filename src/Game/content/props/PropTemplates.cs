@@ -21,12 +21,18 @@ public static class PropTemplates
         _ => (new Vector3(0f, -0.3f, 0.3f), new Vector3(-15f, 0f, 0f), 0.7f),
     };
 
-    public static BaseHoldableObject Holdable(Transform? parent, HoldableData data, int index)
+    public static BaseHoldableObject Holdable(Transform? parent, HoldableData data, int index) => data.type switch
     {
-        var root = new SceneObject(data.type + " " + index) { layer = LayerMasks.HOLDABLE_LAYER };
-        root.transform.SetParent(parent, false);
-        root.transform.position = data.position;
-        root.transform.rotation = MathEx.Euler(data.rotation);
+        HoldableKind.Transformer => Transformer(parent, data, index),
+        HoldableKind.CarFire => CarFire(parent, data, index),
+        HoldableKind.BurningBarrel => BurningBarrel(parent, data, index),
+        HoldableKind.Puddle => Puddle(parent, data, index),
+        _ => Throwable(parent, data, index),
+    };
+
+    private static ThrowableObject Throwable(Transform? parent, HoldableData data, int index)
+    {
+        var root = Root(parent, data, index);
         var bounds = data.type switch
         {
             HoldableKind.Crate => PropModels.Crate(root.transform),
@@ -35,14 +41,9 @@ public static class PropTemplates
             HoldableKind.Hydrant => PropModels.Hydrant(root.transform),
             _ => PropModels.Car(root.transform, new Color(0.5f, 0.48f, 0.45f), wrecked: true),
         };
-        var box = root.AddComponent<BoxCollider>();
-        box.center = bounds.center;
-        box.size = bounds.size;
+        Collider(root, bounds);
         root.AddComponent<Rigidbody>().isKinematic = true;
-
-        var marker = PropModels.Marker("Marker", MarkerColor);
-        marker.transform.SetParent(root.transform, false);
-        marker.AddComponent<HoldableIndicator>().heightOffset = bounds.size.Y + MarkerHeight;
+        var marker = Marker(root, bounds);
 
         ThrowableObject thing = data.type switch
         {
@@ -52,6 +53,123 @@ public static class PropTemplates
         };
         if (thing is ScrapedThrowableObject wreck) wreck.indicator = marker;
         thing.rotSpeed = 240f;
+        Tune(thing, data);
+        var (position, rotation, scale) = HoldPlacement(data.type);
+        thing.holdingPosition = position;
+        thing.holdingRotation = rotation;
+        thing.holdingScale = new Vector3(scale);
+        return thing;
+    }
+
+    private static ElectricHoldableObject Transformer(Transform? parent, HoldableData data, int index)
+    {
+        var root = Root(parent, data, index);
+        var bounds = SourceModels.Transformer(root.transform);
+        Collider(root, bounds);
+        var marker = Marker(root, bounds);
+        var source = root.AddComponent<ElectricHoldableObject>();
+        source.electricVFX = SourceModels.Crackle(root.transform, new Vector3(0f, 2.1f, 0f));
+        source.indicatorImage = marker;
+        Tune(source, data);
+        return source;
+    }
+
+    /// <summary>
+    /// A wreck on fire: the fire is the source, and the wreck under it becomes a thing to throw
+    /// once the fire is used up.
+    /// </summary>
+    private static FireHoldableObject CarFire(Transform? parent, HoldableData data, int index)
+    {
+        var d = HoldableDefaults.For(HoldableKind.ScrappedCar);
+        var wreck = (ScrapedThrowableObject)Throwable(parent, data with { type = HoldableKind.ScrappedCar, aimTime = d.aimTime, damage = d.damage, reach = d.reach, health = d.health }, index);
+        wreck.holdableOnInit = false;
+        wreck.sceneObject.name = "CarFire " + index;
+
+        var fireObject = new SceneObject("Car Fire") { layer = LayerMasks.HOLDABLE_LAYER };
+        fireObject.transform.SetParent(wreck.transform, false);
+        // A little larger than the wreck, so the selection ray meets the fire first.
+        var fireBounds = new PropModels.Bounds(new Vector3(0f, 1f, 0f), new Vector3(2.4f, 2.2f, 4.7f));
+        var box = Collider(fireObject, fireBounds);
+        Marker(fireObject, fireBounds);
+        var fire = fireObject.AddComponent<FireHoldableObject>();
+        fire.fireVFX = SourceModels.Flames(fireObject.transform, new Vector3(0f, 1.3f, 0f), 1.8f, 3.6f);
+        Tune(fire, data);
+        fire.addListener(() =>
+        {
+            box.enabled = false;
+            if (EngineObject.IsAlive(wreck)) wreck.setAsHoldable();
+        });
+        return fire;
+    }
+
+    private static FireHoldableObject BurningBarrel(Transform? parent, HoldableData data, int index)
+    {
+        var root = Root(parent, data, index);
+        var bounds = PropModels.Barrel(root.transform);
+        bounds = bounds with { size = bounds.size + new Vector3(0.2f, 1f, 0.2f), center = bounds.center + new Vector3(0f, 0.5f, 0f) };
+        Collider(root, bounds);
+        Marker(root, bounds);
+        var fire = root.AddComponent<FireHoldableObject>();
+        fire.fireVFX = SourceModels.Flames(root.transform, new Vector3(0f, 1.4f, 0f), 0.6f, 0.6f);
+        Tune(fire, data);
+        return fire;
+    }
+
+    private static WaterHoldableObject Puddle(Transform? parent, HoldableData data, int index)
+    {
+        var root = Root(parent, data, index);
+        var surface = SourceModels.Puddle(root.transform);
+        var bounds = new PropModels.Bounds(new Vector3(0f, 0.3f, 0f), new Vector3(2.4f, 0.6f, 2.4f));
+        Collider(root, bounds);
+        Marker(root, bounds);
+        var (ballObject, effect) = SourceModels.Ball(root.transform);
+        var ball = ballObject.AddComponent<WaterBall>();
+        ball._WaterBallParticleSystem = effect;
+        ball._SpeedCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
+        ball._Speed = 1.6f;
+        ball._SplashPrefab = s_splash;
+        ball._SpillPrefab = s_spill;
+        var ballHit = ballObject.AddComponent<WaterBallThrowableObject>();
+        ballHit.holdableOnInit = false;
+        ballHit.attackableSO = new AttackableItemSO { name = "Water Ball Attackable", health = 1000f };
+        ballHit.holdableSO = new HoldableItemSO { name = "Water Ball Holdable", damagePower = data.damage, aimTime = data.aimTime, staminaTime = data.staminaTime, reach = data.reach };
+        var puddle = root.AddComponent<WaterHoldableObject>();
+        puddle.puddle = surface;
+        puddle.waterBall = ball;
+        Tune(puddle, data);
+        return puddle;
+    }
+
+    private static readonly Template s_splash = EffectTemplates.WaterBallSplash();
+    private static readonly Template s_spill = SourceModels.Spill();
+
+    private static SceneObject Root(Transform? parent, HoldableData data, int index)
+    {
+        var root = new SceneObject(data.type + " " + index) { layer = LayerMasks.HOLDABLE_LAYER };
+        root.transform.SetParent(parent, false);
+        root.transform.position = data.position;
+        root.transform.rotation = MathEx.Euler(data.rotation);
+        return root;
+    }
+
+    private static BoxCollider Collider(SceneObject o, PropModels.Bounds bounds)
+    {
+        var box = o.AddComponent<BoxCollider>();
+        box.center = bounds.center;
+        box.size = bounds.size;
+        return box;
+    }
+
+    private static SceneObject Marker(SceneObject holder, PropModels.Bounds bounds)
+    {
+        var marker = PropModels.Marker("Marker", MarkerColor);
+        marker.transform.SetParent(holder.transform, false);
+        marker.AddComponent<HoldableIndicator>().heightOffset = bounds.center.Y + bounds.size.Y * 0.5f + MarkerHeight;
+        return marker;
+    }
+
+    private static void Tune(BaseHoldableObject thing, HoldableData data)
+    {
         thing.attackableSO = new AttackableItemSO { name = data.type + " Attackable", health = data.health };
         thing.holdableSO = new HoldableItemSO
         {
@@ -61,11 +179,6 @@ public static class PropTemplates
             damagePower = data.damage,
             reach = data.reach,
         };
-        var (position, rotation, scale) = HoldPlacement(data.type);
-        thing.holdingPosition = position;
-        thing.holdingRotation = rotation;
-        thing.holdingScale = new Vector3(scale);
-        return thing;
     }
 
     /// <summary>A wreck left by a destroyed car, grabbable at once.</summary>

@@ -269,6 +269,8 @@ public class AutoPlayer : Behaviour
         foreach (var target in app.FindObjectsOfType<Attackable>())
         {
             if (!target.isAlive || target is BaseHoldableObject) continue;
+            // The boss cannot be hurt until its guards are gone.
+            if (target is BossVehicleHolder { isAttackable: false }) continue;
             if (DistanceOnScreen(target.transform.position) is not { } d || d >= bestDistance) continue;
             best = target;
             bestDistance = d;
@@ -322,8 +324,9 @@ public class AutoPlayer : Behaviour
             _okButtons = Array.FindAll(app.FindObjectsOfType<Button>(includeInactive: true), b => b.name == "OK Button");
         }
         if (_okButtons is null) return null;
-        foreach (var b in _okButtons)
-            if (EngineObject.IsAlive(b) && b.sceneObject.activeInHierarchy) return b;
+        // The panel built last lies on top: its button is the one a tap reaches.
+        for (var i = _okButtons.Length - 1; i >= 0; i--)
+            if (EngineObject.IsAlive(_okButtons[i]) && _okButtons[i].sceneObject.activeInHierarchy) return _okButtons[i];
         return null;
     }
 }
