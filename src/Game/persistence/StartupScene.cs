@@ -61,6 +61,7 @@ public static class StartupScene
         var view = GameView.Build(app, aim.speed);
         aim.handAimPoint = view.handPivot;
         aim.camVFX = view.aimEffect;
+        LevelCameras.Build(app, view.camera);
         BuildPlayer(view.hand);
         AimMarker.Build();
         AtlasTemplates.Build(app, UiParts.OverlayCanvas("Message Canvas", 20).transform);

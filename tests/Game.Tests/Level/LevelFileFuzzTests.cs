@@ -21,7 +21,7 @@ public class LevelFileFuzzTests
                        { "kind": "tree", "position": [-20, 0, 10] } ],
           "terrain": [ { "position": [-70, 0, 0], "size": [40, 60], "tiles": [4, 6], "height": 8 } ],
           "lights": [ { "position": [10, 4, 0], "flicker": "fire" } ],
-          "cameraTargets": [[0, 0, -50]] }
+          "guards": { "count": 2, "start": 20, "lateralOffsets": [-2, 2] } }
         """;
 
     public static class Files

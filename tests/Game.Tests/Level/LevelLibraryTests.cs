@@ -9,7 +9,7 @@ public class LevelLibraryTests : IDisposable
 
     public void Dispose() => _dir.Dispose();
 
-    private const string Minimal = """{ "name": "N", "ground": { "size": [60, 200] }, "road": { "points": [[0, 0, -80], [0, 0, 80]] }, "cameraTargets": [[0, 0, -60]] }""";
+    private const string Minimal = """{ "name": "N", "ground": { "size": [60, 200] }, "road": { "points": [[0, 0, -80], [0, 0, 80]] } }""";
 
     private void Write(string file, string json) => File.WriteAllText(Path.Combine(_dir.path, file), json);
 
@@ -42,7 +42,10 @@ public class LevelLibraryTests : IDisposable
         var root = t.app.Instantiate(list.getLevelItemBy(0).levelItemPrefab!);
         t.Step();
         Assert.NotNull(root.GetComponent<LevelItemObject>());
-        Assert.Single(root.GetComponentsInChildren<CameraTargetPoint>());
+        // One camera target point per guard, on the guard's body.
+        var points = root.GetComponentsInChildren<CameraTargetPoint>();
+        Assert.Equal(new GuardsData().count, points.Length);
+        Assert.All(points, p => Assert.NotNull(p.GetComponent<VehicleHolder>()));
         Assert.NotNull(root.transform.Find("Ground")!.sceneObject.GetComponent<BoxCollider>());
         foreach (var name in new[] { "Surface", "Centre Dashes", "Pavement Left" })
         {

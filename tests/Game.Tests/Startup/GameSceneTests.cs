@@ -147,11 +147,11 @@ public class GameSceneTests : IDisposable
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
-    public void TheBuiltInPlayerGrabsThrowsAndDestroysATargetWithinAMinute(int level)
+    public void TheBuiltInPlayerGrabsThrowsAndDestroysAGuardWithinAMinute(int level)
     {
         var t = Launch(new GameLaunchOptions { level = level, autoplay = true });
         t.Step(2);
-        var targets = t.app.FindObjectsOfType<LevelTarget>();
+        var targets = t.app.FindObjectsOfType<VehicleHolder>();
         Assert.NotEmpty(targets);
         Assert.All(t.app.FindObjectsOfType<BaseHoldableObject>().Where(h => h.holdableOnInit), h => Assert.True(h.isSelectable, h.name));
 
@@ -162,7 +162,6 @@ public class GameSceneTests : IDisposable
         var explosionSeen = t.app.FindObjectsOfType<ParticleSystem>().Any(p => p.sceneObject.transform.root.name.StartsWith("ExplodeCarVFX"));
         Assert.True(explosionSeen);
         Assert.Contains(t.log.Messages, m => m.StartsWith("[AutoPlayer] grabbed "));
-        Assert.Contains($"[LevelTarget::onExplode] {destroyed.name} destroyed.", t.log.Messages);
         Assert.DoesNotContain(t.log.Entries, e => e.Level == LogLevel.Error);
     }
 }

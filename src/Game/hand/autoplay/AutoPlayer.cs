@@ -267,6 +267,8 @@ public class AutoPlayer : Behaviour
         foreach (var target in app.FindObjectsOfType<Attackable>())
         {
             if (!target.isAlive || target is BaseHoldableObject) continue;
+            // The boss cannot be hurt until its guards are gone.
+            if (target is BossVehicleHolder { isAttackable: false }) continue;
             if (DistanceOnScreen(target.transform.position) is not { } d || d >= bestDistance) continue;
             best = target;
             bestDistance = d;

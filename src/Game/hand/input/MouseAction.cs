@@ -1,7 +1,10 @@
 using System.Numerics;
 
-/// <summary>One pointer sample: where (screen pixels from the bottom-left, z = 0) and what kind.</summary>
-public sealed class MouseAction(Vector3 mousePosition, MouseActionType actionType)
+/// <summary>
+/// One pointer sample: where (screen pixels from the bottom-left, z = 0) and what kind. A value,
+/// so a held pointer makes no garbage frame after frame.
+/// </summary>
+public readonly struct MouseAction(Vector3 mousePosition, MouseActionType actionType)
 {
     public Vector3 mousePosition { get; } = mousePosition;
     public MouseActionType actionType { get; } = actionType;

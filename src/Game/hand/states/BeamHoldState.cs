@@ -19,6 +19,9 @@ public abstract class BeamHoldState : PlayerState, IMouseListener
     protected readonly List<SceneObject> _destroyableObjects;
     private readonly Action _backToIdle;
 
+    // One record, filled in again every frame: a beam held for seconds makes no garbage.
+    private readonly HitInfo _hit = new();
+
     protected BeamHoldState(PlayerStateType state, PlayerFSM playerSM) : base(state, playerSM)
     {
         _destroyableObjects = new List<SceneObject>();
@@ -30,6 +33,8 @@ public abstract class BeamHoldState : PlayerState, IMouseListener
     protected abstract string FinishPointName { get; }
 
     protected abstract AttackType BeamAttack { get; }
+
+    private AudioFX BeamSound => BeamAttack == AttackType.Electric ? AudioFX.ElectricBeam : AudioFX.FireBeam;
 
     /// <summary>Makes the two lines and the orbit at the hold point; returns them as (line A, line B, orbit).</summary>
     protected abstract (PowerLineController? a, PowerLineController? b, SceneObject? orbit) MakeLines(BaseHoldableObject source, SceneObject holdPoint, SceneObject finish);
@@ -73,6 +78,7 @@ public abstract class BeamHoldState : PlayerState, IMouseListener
         var spark = GameObjectAtlas.createElectricSpark(at, finish.transform);
         var stain = GameObjectAtlas.createAttackStain(at, finish.transform);
         _onInit = true;
+        AudioPlayer.PlaySFX(BeamSound);
         Keep(a?.sceneObject);
         Keep(b?.sceneObject);
         Keep(orbit);
@@ -97,25 +103,34 @@ public abstract class BeamHoldState : PlayerState, IMouseListener
         _selectedHoldable.onUsing(_backToIdle);
     }
 
-    /// <summary>The beam's hit test along the aim ray; a miss, or a target no longer alive, carries no hit object.</summary>
+    /// <summary>
+    /// The beam's hit test along the aim ray; a miss, or a target no longer alive, carries no hit
+    /// object. The record is this state's own and is filled in again by the next call.
+    /// </summary>
     public HitInfo sendRayToHit()
     {
+        var info = _hit;
+        info.hitPoint = default;
+        info.hitNormal = default;
+        info.hitObject = null;
+        info.attackableObject = null;
+        info.isAttackable = false;
+        info.attackType = AttackType.Normal;
+        info.damagePower = 0f;
         var aim = Controller.aimTransform;
-        if (aim is null) return new HitInfo();
+        if (aim is null) return info;
         var screen = Controller.aimHandler?.aimScreenPosition ?? Vector3.Zero;
-        if (!HandQueries.AimRay(new Vector2(screen.X, screen.Y), aim.transform.position, out var hit)) return new HitInfo();
+        if (!HandQueries.AimRay(new Vector2(screen.X, screen.Y), aim.transform.position, out var hit)) return info;
+        info.hitPoint = hit.point;
         var target = hit.collider.sceneObject.GetComponent<Attackable>();
-        if (target is not null && !target.isAlive) return new HitInfo { hitPoint = hit.point };
-        return new HitInfo
-        {
-            hitPoint = hit.point,
-            hitNormal = hit.normal,
-            hitObject = hit.collider.transform,
-            attackableObject = target,
-            isAttackable = target is not null,
-            attackType = BeamAttack,
-            damagePower = _selectedHoldable?.damagePower ?? 0f,
-        };
+        if (target is not null && !target.isAlive) return info;
+        info.hitNormal = hit.normal;
+        info.hitObject = hit.collider.transform;
+        info.attackableObject = target;
+        info.isAttackable = target is not null;
+        info.attackType = BeamAttack;
+        info.damagePower = _selectedHoldable?.damagePower ?? 0f;
+        return info;
     }
 
     public virtual void OnMouseAction(MouseAction action)
@@ -126,6 +141,7 @@ public abstract class BeamHoldState : PlayerState, IMouseListener
     public override void OnExit()
     {
         base.OnExit();
+        if (_onInit) AudioPlayer.StopSFX(BeamSound);
         _onInit = false;
         _selectedHoldable = null;
         MouseActionController.instance?.removeListener(this);

@@ -69,6 +69,8 @@ public static class CharacterTemplates
         Limb(model, "RightLeg", new Vector3(0.12f, 0.92f, 0f), 0.09f, 0.86f, trousers, shoes);
 
         root.AddComponent<Animator>().runtimeAnimatorController = Controller();
+        root.AddComponent<CharFSM>();
+        root.AddComponent<CharController>();
         return root;
     }
 

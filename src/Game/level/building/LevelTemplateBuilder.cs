@@ -3,10 +3,11 @@ using Engine;
 
 /// <summary>
 /// Turns one level's data into a level template: the ground (with a collider, so aim rays stop on
-/// it), the road with kerbs, pavements and painted lines along its spline, the scenery, and the
-/// camera target points, the grabbable things and the targets. The root carries <see cref="LevelItemObject"/>.
+/// it), the road with kerbs, pavements and painted lines along its spline, the scenery, the
+/// grabbable things and the standing targets, the terrain and lights, the guard vehicles and
+/// the boss, the finish line, the escape helicopter and the walkable ground. The root carries <see cref="LevelItemObject"/>.
 /// </summary>
-public static class LevelTemplateBuilder
+public static partial class LevelTemplateBuilder
 {
     private const float RoadHeight = 0.03f;
     private const float PaintHeight = 0.05f;
@@ -38,7 +39,7 @@ public static class LevelTemplateBuilder
         total += 5L * StripGeometry.RibbonVertices(spline) + 2L * StripGeometry.KerbVertices(spline) + StripGeometry.DashVertices(spline);
         foreach (var piece in data.scenery) total += s_pieceVertices.Value[piece.kind];
         foreach (var hills in data.terrain) total += (long)(hills.tiles.x + 1) * (hills.tiles.z + 1);
-        return total;
+        return total + ConvoyVertexCount(data);
     }
 
     private static readonly Lazy<Dictionary<SceneryKind, int>> s_pieceVertices = new(() => new()
@@ -57,13 +58,7 @@ public static class LevelTemplateBuilder
         Road(root, data.road, spline);
         var scenery = Child(root, "Scenery");
         for (var i = 0; i < data.scenery.Count; i++) SceneryPiece(scenery, data.scenery[i], i);
-        var targets = Child(root, "Camera Targets");
-        for (var i = 0; i < data.cameraTargets.Count; i++)
-        {
-            var point = Child(targets, "Camera Target " + i);
-            point.transform.position = data.cameraTargets[i];
-            point.AddComponent<CameraTargetPoint>();
-        }
+        Vehicles(root, data, spline);
         var holdables = Child(root, "Holdables");
         for (var i = 0; i < data.holdables.Count; i++) PropTemplates.Holdable(holdables.transform, data.holdables[i], i);
         var standing = Child(root, "Targets");

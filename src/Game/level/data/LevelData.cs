@@ -8,7 +8,16 @@ public sealed record LevelData
     public required GroundData ground { get; init; }
     public required RoadData road { get; init; }
     public IReadOnlyList<SceneryData> scenery { get; init; } = [];
-    public IReadOnlyList<Vector3> cameraTargets { get; init; } = [];
+    public GuardsData guards { get; init; } = new();
+    public BossData boss { get; init; } = new();
+
+    /// <summary>Distance along the road of the finish line; null puts it near the road's end.</summary>
+    public float? finishDistance { get; init; }
+
+    public HelicopterData? helicopter { get; init; }
+
+    /// <summary>Where the passengers can run; empty means the whole ground.</summary>
+    public IReadOnlyList<WalkableData> walkable { get; init; } = [];
     public IReadOnlyList<HoldableData> holdables { get; init; } = [];
     public IReadOnlyList<TargetData> targets { get; init; } = [];
     public IReadOnlyList<TerrainData> terrain { get; init; } = [];

@@ -59,19 +59,19 @@ public static partial class LevelFileReader
         using (doc)
         {
             var root = new Node(fileName, "(top level)", doc.RootElement);
-            root.Keys("name", "ground", "road", "scenery", "cameraTargets", "holdables", "targets", "terrain", "lights");
+            root.Keys("name", "ground", "road", "scenery", "holdables", "targets", "terrain", "lights", "guards", "boss", "finish", "helicopter", "walkable");
             return new LevelData
             {
                 name = root.Get("name").String(),
                 ground = ReadGround(root.Get("ground")),
                 road = ReadRoad(root.Get("road")),
                 scenery = root.Optional("scenery")?.Items(LevelLimits.MaxSceneryPieces).Select(ReadScenery).ToArray() ?? [],
-                cameraTargets = root.Optional("cameraTargets")?.Items().Select(n => n.Vector3()).ToArray() ?? [],
                 holdables = root.Optional("holdables")?.Items(LevelLimits.MaxProps).Select(ReadHoldable).ToArray() ?? [],
                 targets = root.Optional("targets")?.Items(LevelLimits.MaxProps).Select(ReadTarget).ToArray() ?? [],
                 terrain = root.Optional("terrain")?.Items().Select(ReadTerrain).ToArray() ?? [],
                 lights = root.Optional("lights")?.Items().Select(ReadLight).ToArray() ?? [],
-            };
+            }
+            .WithVehicles(root);
         }
     }
 
@@ -206,6 +206,16 @@ public static partial class LevelFileReader
 
         private string Child(string key) => path == "(top level)" ? LevelLimits.Echo(key) : $"{path}.{LevelLimits.Echo(key)}";
 
+        /// <summary>The allowed keys, cut short for the top level's long list so the message stays one short line.</summary>
+        private static string KeyList(string[] allowed)
+        {
+            const int MaxLength = 80;
+            var all = string.Join(", ", allowed);
+            if (all.Length <= MaxLength) return all;
+            var cut = all.LastIndexOf(", ", MaxLength, StringComparison.Ordinal);
+            return all[..cut] + ", ...";
+        }
+
         public void Keys(params string[] allowed)
         {
             if (element.ValueKind != JsonValueKind.Object) Fail("expected an object");
@@ -221,7 +231,7 @@ public static partial class LevelFileReader
                     throw Fail("has a key that is not valid Unicode text (a lone surrogate)");
                 }
                 if (Array.IndexOf(allowed, name) < 0)
-                    new Node(file, Child(name), p.Value).Fail($"unknown key (expected one of {string.Join(", ", allowed)})");
+                    new Node(file, Child(name), p.Value).Fail($"unknown key (expected one of {KeyList(allowed)})");
             }
         }
 

@@ -1,0 +1,7 @@
+/// <summary>A placeholder state kept for templates; no machine registers it.</summary>
+public sealed class CharTempState : CharState
+{
+    public CharTempState(FSMState state, CharFSM charFSM) : base(state, charFSM) { }
+
+    public override void OnExit() { }
+}
