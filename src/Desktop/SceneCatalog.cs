@@ -21,6 +21,7 @@ public static class SceneCatalog
         {
             ShowcaseScene.Build(scene);
             ShowcaseUi.Build(scene);
+            FrameworkShowcase.Build(scene);
         });
         app.scenes.Register(Sounds, SoundCheck.Build);
     }
