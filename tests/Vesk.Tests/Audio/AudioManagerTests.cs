@@ -215,4 +215,20 @@ public class AudioManagerTests
         Assert.False(b.source!.isPlaying);
         Assert.Single(_f.manager.availableAudioSources);
     }
+
+    [Fact]
+    public void AnIdleSourceDestroyedWithItsObjectIsNotLentAgain()
+    {
+        var a = AudioFixture.Effect("a", AudioFixture.Clip("a", 0.1f));
+        _f.manager.play(a);
+        var gone = a.source!;
+        _f.StepUntil(() => _f.manager.playingAudioElements.Count == 0);
+        SceneObject.DestroyImmediate(gone);
+
+        _f.manager.play(a);
+
+        Assert.NotSame(gone, a.source);
+        Assert.True(a.source!.isPlaying);
+        Assert.Empty(_f.manager.availableAudioSources);
+    }
 }

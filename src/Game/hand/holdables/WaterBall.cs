@@ -63,6 +63,7 @@ public class WaterBall : Behaviour
         var flat = new Vector3(target.X - start.X, 0f, target.Z - start.Z);
         var facing = flat.LengthSquared() > 1e-8f ? MathEx.LookRotation(Vector3.Normalize(flat)) : Quaternion.Identity;
         if (_SplashPrefab is not null) app.Instantiate(_SplashPrefab, target, facing);
+        AudioPlayer.PlaySFX(AudioFX.WaterSplash);
         if (_SpillPrefab is not null && AngleFromUp(start - target) > SpillAngle) app.Instantiate(_SpillPrefab, target, facing);
         onCollisionEnter();
         SceneObject.Destroy(sceneObject, RemoveAfterLandingSeconds);

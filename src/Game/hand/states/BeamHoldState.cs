@@ -34,6 +34,8 @@ public abstract class BeamHoldState : PlayerState, IMouseListener
 
     protected abstract AttackType BeamAttack { get; }
 
+    private AudioFX BeamSound => BeamAttack == AttackType.Electric ? AudioFX.ElectricBeam : AudioFX.FireBeam;
+
     /// <summary>Makes the two lines and the orbit at the hold point; returns them as (line A, line B, orbit).</summary>
     protected abstract (PowerLineController? a, PowerLineController? b, SceneObject? orbit) MakeLines(BaseHoldableObject source, SceneObject holdPoint, SceneObject finish);
 
@@ -76,6 +78,7 @@ public abstract class BeamHoldState : PlayerState, IMouseListener
         var spark = GameObjectAtlas.createElectricSpark(at, finish.transform);
         var stain = GameObjectAtlas.createAttackStain(at, finish.transform);
         _onInit = true;
+        AudioPlayer.PlaySFX(BeamSound);
         Keep(a?.sceneObject);
         Keep(b?.sceneObject);
         Keep(orbit);
@@ -138,6 +141,7 @@ public abstract class BeamHoldState : PlayerState, IMouseListener
     public override void OnExit()
     {
         base.OnExit();
+        if (_onInit) AudioPlayer.StopSFX(BeamSound);
         _onInit = false;
         _selectedHoldable = null;
         MouseActionController.instance?.removeListener(this);

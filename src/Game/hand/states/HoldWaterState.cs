@@ -71,6 +71,7 @@ public class HoldWaterState : PlayerState, IMouseListener
         {
             _waterBall.transform.SetParent(null, worldPositionStays: true);
             _waterBall.Throw(info.hitPoint);
+            AudioPlayer.PlaySFX(AudioFX.Throw);
         }
         FSM.SetState(PlayerStateType.IDLE, "", null);
     }

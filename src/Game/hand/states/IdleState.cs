@@ -119,7 +119,8 @@ public class IdleState : PlayerState, IMouseListener
                 return holdable;
             }
         }
-        fx?.Stop();
+        // Stopping walks the effect's children; an effect already stopped is left alone, so a drag over nothing makes no garbage.
+        if (fx is not null && fx.isPlaying) fx.Stop();
         return null;
     }
 }

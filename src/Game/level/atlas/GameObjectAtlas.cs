@@ -52,8 +52,8 @@ public class GameObjectAtlas : BaseSingleton<GameObjectAtlas>
     public static SceneObject? createExplodeCarVFX(Vector3 position, Transform? parent) => Sfx.With(AudioFX.Explosion,
         Effect(AtlasEffect.ExplodeCar, a => a._explodeCarVFX, nameof(_explodeCarVFX), nameof(createExplodeCarVFX), position, parent));
 
-    public static SceneObject? createWaterBallVFX(Vector3 position, Transform? parent) => Sfx.With(AudioFX.WaterSplash,
-        Effect(AtlasEffect.WaterBall, a => a._waterBallVFX, nameof(_waterBallVFX), nameof(createWaterBallVFX), position, parent));
+    public static SceneObject? createWaterBallVFX(Vector3 position, Transform? parent) =>
+        Effect(AtlasEffect.WaterBall, a => a._waterBallVFX, nameof(_waterBallVFX), nameof(createWaterBallVFX), position, parent);
 
     /// <summary>The message under the screen canvas, with the template's own local position, rotation and scale.</summary>
     public static SceneObject? createCantHitMessage()

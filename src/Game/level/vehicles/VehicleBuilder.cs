@@ -105,6 +105,7 @@ public class VehicleBuilder : Behaviour
     private static void playEffect(SceneObject? effect)
     {
         if (!EngineObject.IsAlive(effect)) return;
+        AudioPlayer.PlaySFX(AudioFX.Explosion);
         effect.SetActive(true);
         Destroy(effect, EffectSeconds);
     }

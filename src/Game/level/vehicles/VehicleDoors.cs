@@ -18,12 +18,21 @@ public static class VehicleDoors
     /// </summary>
     public static void open(Behaviour vehicle, Transform[] doors, Transform[] doorPoints, Func<int, SceneObject?> createPassenger)
     {
-        var helicopter = vehicle.app.FindObjectOfType<VIPHelicopterController>()?.transform
-            ?? throw new InvalidOperationException("[" + vehicle.GetType().Name + "::onGameStateChange] There is no escape helicopter in the scene.");
+        // A fault here is logged, not thrown: it must not stop the phase change reaching the
+        // other listeners (the failure screen among them).
+        var where = "[" + vehicle.GetType().Name + "::onGameStateChange] ";
+        if (vehicle.app.FindObjectOfType<VIPHelicopterController>()?.transform is not { } helicopter)
+        {
+            vehicle.log.Error(where + "There is no escape helicopter in the scene.");
+            return;
+        }
         for (var i = 0; i < doors.Length; i++)
         {
             if (i >= doorPoints.Length)
-                throw new IndexOutOfRangeException("[" + vehicle.GetType().Name + "::onGameStateChange] Door " + i + " has no door point.");
+            {
+                vehicle.log.Error(where + "Door {0} of {1} has no door point.", i, vehicle.name);
+                return;
+            }
             var index = i;
             var doorPoint = doorPoints[i].position;
             var angle = i == 0 ? OpenAngle : -OpenAngle;

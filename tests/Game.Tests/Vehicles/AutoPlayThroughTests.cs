@@ -1,0 +1,35 @@
+namespace Game.Tests.Vehicles;
+
+/// <summary>Each shipped level played to its end on a fresh data folder: by the built-in player to a win, and with no input to a loss and the whole escape.</summary>
+public class AutoPlayThroughTests
+{
+    private const int MaxFrames = 200 * 60;
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void TheBuiltInPlayerWinsEachShippedLevel(int level)
+    {
+        using var rig = new PlayRig(hintsSeen: false, options: new GameLaunchOptions { level = level, autoplay = true });
+        for (var i = 0; i < MaxFrames && rig.phase is GameState.TARGET_GUARDS or GameState.TARGET_BOOS; i++) rig.t.Step();
+        Assert.True(rig.phase == GameState.END_GAME_SUCCESS,
+            $"{rig.phase} after {rig.t.app.time.time:0} s; guards left {rig.guards.Length}, boss health {rig.t.app.FindObjectOfType<BossVehicleHolder>()?.currDamage}\n"
+            + string.Join("\n", rig.t.log.Messages.Where(m => m.StartsWith("[AutoPlayer]")).TakeLast(12)));
+        Assert.Equal([GameState.TARGET_BOOS, GameState.END_GAME_SUCCESS], rig.phases);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void WithNoInputTheLevelIsLostAndTheEscapeRunsToItsEnd(int level)
+    {
+        using var rig = new PlayRig(options: new GameLaunchOptions { level = level });
+        rig.t.StepUntil(() => rig.phase == GameState.END_GAME_FAILED, MaxFrames, 1f / 30f);
+        Assert.Equal([GameState.END_GAME_FAILED], rig.phases);
+        rig.t.StepUntil(() => rig.helicopter.moveAway, 90 * 30, 1f / 30f);
+        Assert.Empty(rig.t.app.FindObjectsOfType<CharController>());
+        var heli = rig.helicopter.transform.position;
+        rig.t.StepSeconds(2f, 1f / 30f);
+        Assert.True(rig.helicopter.transform.position.Y > heli.Y + 10f);
+    }
+}

@@ -1,0 +1,142 @@
+using System.Numerics;
+using Engine;
+
+namespace Game.Tests.Vehicles;
+
+public class GuardVehicleTests
+{
+    [Theory]
+    [InlineData(AttackType.Normal, 200f, false)]
+    [InlineData(AttackType.Normal, 200.5f, true)]
+    [InlineData(AttackType.Water, 1000f, false)]
+    [InlineData(AttackType.Electric, 60f * 200f, true)]
+    [InlineData(AttackType.Flame, 60f * 200f, true)]
+    public void WhatADestroyedGuardLeavesDependsOnTheAttack(AttackType type, float power, bool burntWreck)
+    {
+        var rig = new ConvoyRig();
+        var builder = rig.t.Build(() => rig.Guard(50f, health: 100f));
+        rig.t.Step();
+        var body = builder.vehicleHolder!;
+        var scrapped = builder.scrapedCarObject!;
+        body.onGetHit(ConvoyRig.Hit(body, type, power));
+        Assert.False(body.isAlive);
+        rig.t.Step();
+        Assert.False(EngineObject.IsAlive(body));
+        Assert.Null(builder.GetComponent<SplineFollower>());
+        var wrecks = rig.t.app.FindObjectsOfType<Exploder>();
+        if (burntWreck)
+        {
+            Assert.Single(wrecks);
+            Assert.Equal(builder.transform.position, wrecks[0].transform.position);
+            Assert.Null(builder.scrapedCarObject);
+            Assert.Null(scrapped.sceneObject.GetComponent<ScrapedThrowableObject>());
+            Assert.False(scrapped.sceneObject.activeSelf);
+        }
+        else
+        {
+            Assert.Empty(wrecks);
+            Assert.Same(scrapped, builder.scrapedCarObject);
+            Assert.True(scrapped.sceneObject.activeInHierarchy);
+            Assert.False(scrapped.isSelectable);
+        }
+    }
+
+    [Theory]
+    [InlineData(2f, 1f)]
+    [InlineData(0f, -1f)]
+    [InlineData(-2f, -1f)]
+    public void AScrappedCarIsThrownToTheSideOfItsLateralOffsetAndLandsOnItsRoof(float lateral, float side)
+    {
+        var rig = new ConvoyRig();
+        var builder = rig.t.Build(() => rig.Guard(50f, lateral));
+        rig.t.Step();
+        var start = builder.transform.position;
+        var body = builder.vehicleHolder!;
+        body.onGetHit(ConvoyRig.Hit(body, AttackType.Normal, 150f));
+        rig.t.StepSeconds(1.1f);
+        // The road runs along +Z, so right of travel is +X.
+        Assert.Equal(start + new Vector3(side * 6f, 1.5f, 0f), builder.transform.position);
+        Assert.Equal(-1f, Vector3.Dot(builder.transform.up, Vector3.UnitY), 2);
+    }
+
+    [Fact]
+    public void WhenTheCarFireIsUsedUpTheScrappedCarCanBeGrabbed()
+    {
+        var rig = new ConvoyRig();
+        var builder = rig.t.Build(() => rig.Guard(50f));
+        rig.t.Step();
+        builder.vehicleHolder!.onGetHit(ConvoyRig.Hit(builder.vehicleHolder, AttackType.Normal, 150f));
+        rig.t.Step(2);
+        var scrapped = (ScrapedThrowableObject)builder.scrapedCarObject!;
+        var fire = builder.carFireObject!;
+        Assert.False(scrapped.isSelectable);
+        Assert.False(builder.scrapedIndicator!.activeSelf);
+        // One frame of use at a time, as a beam spends it.
+        for (var i = 0; i < 400 && fire.currentStaminaTime > 0f; i++) { fire.onUsing(() => { }); rig.t.Step(); }
+        Assert.True(scrapped.isSelectable);
+        Assert.True(builder.scrapedIndicator.activeSelf);
+        Assert.True(scrapped.GetComponent<Rigidbody>()!.isKinematic);
+    }
+
+    [Fact]
+    public void HitsShakeDarkenAndAnElectricAttackFlickersForAboutASecond()
+    {
+        var rig = new ConvoyRig();
+        var builder = rig.t.Build(() => rig.Guard(50f, health: 1e6f));
+        rig.t.Step();
+        var body = builder.vehicleHolder!;
+        var paint = body.meshRenderer!.sharedMaterial!;
+        var before = paint.color;
+        body.onGetHit(ConvoyRig.Hit(body, AttackType.Normal, 1f));
+        Assert.True(paint.color.r < before.r && paint.color.r > 0.9f);
+        Assert.False(body.electricVFX!.activeSelf);
+        Assert.True(Tweens.IsTweening(body.transform));
+
+        // A steady beam on another guard: on at once, off after a second, on again with the next hit.
+        builder = rig.t.Build(() => rig.Guard(80f, health: 1e6f));
+        rig.t.Step();
+        body = builder.vehicleHolder!;
+        paint = body.meshRenderer!.sharedMaterial!;
+        var seen = new List<bool>();
+        for (var i = 0; i < 75; i++)
+        {
+            body.onGetHit(ConvoyRig.Hit(body, AttackType.Electric, 1f));
+            rig.t.Step();
+            seen.Add(body.electricVFX!.activeSelf);
+        }
+        Assert.True(seen[0]);
+        Assert.True(seen[55]);
+        Assert.Equal(1, seen.Count(on => !on));
+        Assert.InRange(seen.IndexOf(false), 57, 62);
+        Assert.True(seen[^1]);
+        Assert.True(paint.color.r < 0.6f);
+    }
+
+    [Fact]
+    public void ALostLevelBrakesTheGuardsAndAWonOneLeavesThemDriving()
+    {
+        var rig = new ConvoyRig();
+        var (won, lost) = (rig.t.Build(() => rig.Guard(50f, speed: 4f)), rig.t.Build(() => rig.Guard(80f, speed: 4f)));
+        rig.t.Step();
+        rig.game.gameState = GameState.END_GAME_SUCCESS;
+        rig.t.StepSeconds(0.5f);
+        Assert.Equal(4f, won.GetComponent<SplineFollower>()!.speed);
+        rig.game.gameState = GameState.END_GAME_FAILED;
+        rig.t.StepSeconds(0.15f);
+        Assert.Equal(0f, lost.GetComponent<SplineFollower>()!.speed);
+    }
+
+    [Fact]
+    public void WithoutAHelicopterTheDoorsStayShut()
+    {
+        var rig = new ConvoyRig();
+        var builder = rig.t.Build(() => rig.Guard(50f));
+        SceneObject.DestroyImmediate(rig.helicopter.sceneObject);
+        rig.t.Step();
+        rig.game.gameState = GameState.END_GAME_FAILED;
+        rig.t.StepSeconds(2f);
+        Assert.All(builder.vehicleHolder!.doors, d => Assert.Equal(Quaternion.Identity, d.localRotation));
+        Assert.Empty(rig.t.app.FindObjectsOfType<CharController>());
+        Assert.True(rig.t.log.Contains("[VehicleHolder::onGameStateChange] There is no escape helicopter in the scene.", LogLevel.Error));
+    }
+}
