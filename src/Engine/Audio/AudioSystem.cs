@@ -8,6 +8,7 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
 {
     private readonly App _app;
     private readonly List<AudioSource> _sources = new();
+    private readonly List<AudioSource> _ticking = new();
     private IAudioDevice _device = SilentAudioDevice.instance;
     private float _listenerVolume = 1f;
 
@@ -53,10 +54,15 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
     public void Tick(FrameStage stage)
     {
         var dt = _app.time.unscaledDeltaTime;
-        foreach (var s in _sources.ToArray())
+        // A copy kept from frame to frame: a source that ends may switch itself off mid-pass, and
+        // a fresh array each frame would be garbage while anything plays.
+        _ticking.Clear();
+        _ticking.AddRange(_sources);
+        foreach (var s in _ticking)
         {
             try { s.Advance(dt, _listenerVolume); }
             catch (Exception e) { _app.log.Exception(e, "[AudioSource] {0} failed: {1}", s.name, e.Message); }
         }
+        _ticking.Clear();
     }
 }

@@ -231,4 +231,24 @@ public class AudioManagerTests
         Assert.True(a.source!.isPlaying);
         Assert.Empty(_f.manager.availableAudioSources);
     }
+
+    [Fact]
+    public void PlayingFromAWarmPoolMakesNoGarbage()
+    {
+        var a = AudioFixture.Effect("a", AudioFixture.Clip("a", 0.05f));
+        a.usePitch = true;
+        a.pitchRange = new RangedFloat(0.9f, 1.1f);
+        void Cycle()
+        {
+            _f.manager.play(a);
+            _f.manager.play(a);
+            _f.t.Step(6);
+        }
+        Cycle();
+        Cycle();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++) Cycle();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2, _f.manager.poolSize);
+    }
 }
