@@ -16,20 +16,21 @@ internal static unsafe class ButtonEdges
     private static delegate* unmanaged<nint, int, int, int, void> s_raylibCallback;
     private static int s_pressed, s_released;
 
-    public static bool installed { get; private set; }
+    private static nint s_window;
 
-    /// <summary>Hooks the open window; returns why not when it cannot.</summary>
+    /// <summary>Hooks the open window, again for each new window of the process; returns why not when it cannot.</summary>
     public static string? Install()
     {
-        if (installed) return null;
         var window = (nint)Raylib.GetWindowHandle();
         if (window == 0) return "no window";
+        if (window == s_window) return null;
         var address = GlfwFunctions.Find("glfwSetMouseButtonCallback", out var problem);
         if (address == 0) return problem;
         var set = (delegate* unmanaged<nint, nint, nint>)address;
         var previous = set(window, (nint)(delegate* unmanaged<nint, int, int, int, void>)&OnButton);
         s_raylibCallback = (delegate* unmanaged<nint, int, int, int, void>)previous;
-        installed = true;
+        s_window = window;
+        s_pressed = s_released = 0;
         return null;
     }
 
