@@ -33,6 +33,8 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
         set => _listenerVolume = float.IsFinite(value) ? MathEx.Clamp01(value) : 1f;
     }
 
+    private readonly List<AudioSource> _ticking = new();
+
     public IReadOnlyList<AudioSource> sources => _sources;
 
     internal void Add(AudioSource s)
@@ -53,7 +55,10 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
     public void Tick(FrameStage stage)
     {
         var dt = _app.time.unscaledDeltaTime;
-        foreach (var s in _sources.ToArray())
+        // A copy, since a source may stop or go while it advances; kept to allocate nothing per frame.
+        _ticking.Clear();
+        _ticking.AddRange(_sources);
+        foreach (var s in _ticking)
         {
             try { s.Advance(dt, _listenerVolume); }
             catch (Exception e) { _app.log.Exception(e, "[AudioSource] {0} failed: {1}", s.name, e.Message); }
