@@ -3,7 +3,7 @@
 # Each entry: NAME|the game's arguments. Game time runs at a fixed 1/60 s per frame.
 image_scenes=(
     "showcase|--scene showcase --frames 120"
-    "level|--level 0 --frames 30"
+    "level|--scene level-still --frames 10"
     "hint|--level 0 --frames 300"
 )
 

@@ -47,6 +47,7 @@ public static class LaunchCommandLine
         var autoplay = new Option<bool>("--autoplay") { Description = "A built-in player drives the pointer." };
         var fixedStep = new Option<bool>("--fixed-step") { Description = "In the window, advance game time a fixed 1/60 s per frame, whatever the wall clock says (repeatable runs and screenshots)." };
         var log = new Option<string?>("--log") { Description = "Also write the log to a file.", HelpName = "FILE" };
+        var stats = new Option<bool>("--stats") { Description = "At exit, print one line: frames drawn, mean and 99th-percentile frame time, peak managed memory." };
         var lang = new Option<string?>("--lang") { Description = "Show the game in this language (de, fr-CA, pt_BR) instead of the system's.", HelpName = "CODE" };
 
         frames.CustomParser = r => WholeNumber(r, "--frames", minimum: 1);
@@ -78,7 +79,7 @@ public static class LaunchCommandLine
 
         var root = new RootCommand("Hand of Elements: a hand with elemental powers above a road.")
         {
-            headless, frames, dataDir, screenshot, scene, level, autoplay, fixedStep, log, lang,
+            headless, frames, dataDir, screenshot, scene, level, autoplay, fixedStep, log, lang, stats,
         };
         root.Validators.Add(r =>
         {
@@ -109,6 +110,7 @@ public static class LaunchCommandLine
             autoplay = result.GetValue(autoplay),
             fixedStep = result.GetValue(fixedStep),
             lang = result.GetValue(lang),
+            stats = result.GetValue(stats),
         }, 0);
     }
 }

@@ -32,4 +32,7 @@ public sealed record LaunchOptions
 
     /// <summary>A language code that replaces the system's language; null keeps the system's.</summary>
     public string? lang { get; init; }
+
+    /// <summary>At exit, one line with the frame count, mean and 99th-percentile frame time and the peak managed memory.</summary>
+    public bool stats { get; init; }
 }

@@ -92,12 +92,13 @@ public static class Launcher
         if (options.headless)
         {
             new HeadlessHost(app, HeadlessHost.DefaultFrameTime).Run(options.frames);
+            ReportStats(app, options);
             return 0;
         }
 
         // Asked before the sound device is opened, so the reason is the only line a run without a display prints.
         if (WindowHost.DisplayProblem() is { } noDisplay) return WindowFailure(app, fileSink, error, noDisplay);
-        var (width, height) = SceneCatalog.WindowSize(startScene.name);
+        var (width, height) = WindowSizes.Remembered(app.prefs, startScene.name) ?? SceneCatalog.WindowSize(startScene.name);
         var host = new WindowHost(app, new WindowOptions
         {
             width = width, height = height, frames = options.frames, screenshotPath = options.screenshot,
@@ -112,9 +113,16 @@ public static class Launcher
         {
             return WindowFailure(app, fileSink, error, e.Message);
         }
+        if (host.closedSize is { } closed) WindowSizes.Remember(app.prefs, startScene.name, closed.width, closed.height);
+        ReportStats(app, options);
         if (options.screenshot is not null && !host.screenshotWritten)
             return WindowFailure(app, fileSink, error, $"the screenshot {options.screenshot} was not written: {host.screenshotError ?? "no frame was drawn"}");
         return 0;
+    }
+
+    private static void ReportStats(App app, LaunchOptions options)
+    {
+        if (options.stats) app.log.Info(FrameStats.Of(app).Summary());
     }
 
     /// <summary>The one line on standard error (and in the log file, when there is one) for a window run that failed.</summary>

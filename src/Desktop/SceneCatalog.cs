@@ -9,10 +9,11 @@ public static class SceneCatalog
     public const string Startup = "Startup";
     public const string Showcase = "showcase";
     public const string Sounds = "sounds";
+    public const string StillLevel = "level-still";
 
     /// <summary>The window a scene opens in: portrait, phone-shaped for the game; landscape for the showcase.</summary>
     public static (int width, int height) WindowSize(string sceneName) =>
-        sceneName == Startup ? (540, 960) : (1280, 720);
+        sceneName is Startup or StillLevel ? (540, 960) : (1280, 720);
 
     public static void Register(App app)
     {
@@ -24,5 +25,6 @@ public static class SceneCatalog
             FrameworkShowcase.Build(scene);
         });
         app.scenes.Register(Sounds, SoundCheck.Build);
+        app.scenes.Register(StillLevel, StillLevelScene.Build);
     }
 }

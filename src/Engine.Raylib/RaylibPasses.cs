@@ -9,6 +9,7 @@ public static class RaylibPasses
         var textures = new GpuTextures();
         host.AddPass(new Scene3DPass(app, textures));
         host.AddPass(new UiPass(textures));
+        host.AddPass(new FrameTimeReadout());
         InstallAudio(app);
     }
 

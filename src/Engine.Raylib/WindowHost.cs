@@ -38,6 +38,8 @@ public sealed class WindowHost : IFrameSystem
     private readonly WindowOptions _options;
     private readonly List<IRaylibPass> _passes = new();
     private bool _captureThisFrame;
+    private bool _playerCaptureThisFrame;
+    private double _frameSeconds;
     private int _appliedFps = int.MinValue;
     private int _appliedVSync = int.MinValue;
 
@@ -59,6 +61,9 @@ public sealed class WindowHost : IFrameSystem
     public string? screenshotError { get; private set; }
 
     public IReadOnlyList<IRaylibPass> passes => _passes;
+
+    /// <summary>The window's size when it closed (the player may have resized it); null before it has run.</summary>
+    public (int width, int height)? closedSize { get; private set; }
 
     public void AddPass(IRaylibPass pass)
     {
@@ -91,10 +96,12 @@ public sealed class WindowHost : IFrameSystem
         _app.input.mousePresent = true;
         _app.AddToStage(FrameStage.Draw, this);
         var ran = 0;
+        var stats = FrameStats.Of(_app);
         try
         {
             while (!Raylib.WindowShouldClose() && !_app.quitRequested && (_options.frames is null || ran < _options.frames))
             {
+                var start = System.Diagnostics.Stopwatch.GetTimestamp();
                 _app.screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 _app.SetFocus(Raylib.IsWindowFocused());
                 _app.SetPaused(Raylib.IsWindowMinimized() || Raylib.IsWindowHidden());
@@ -103,6 +110,10 @@ public sealed class WindowHost : IFrameSystem
                 // Raylib's frame time measures the frame before; the first has none yet.
                 _app.Frame(_options.fixedFrameTime ?? (ran == 0 ? HeadlessHost.DefaultFrameTime : Raylib.GetFrameTime()));
                 ran++;
+                // The frame's own cost, presenting included; the wait for the frame rate is not part of it.
+                var busy = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds;
+                stats.Record(busy * 1000.0);
+                if (_frameSeconds > busy) Raylib.WaitTime(_frameSeconds - busy);
                 // Esc is the back action: an open popup takes it first, otherwise it quits.
                 if (Raylib.IsKeyPressed(KeyboardKey.Escape) && !_app.platform.back.Request()) break;
             }
@@ -117,6 +128,7 @@ public sealed class WindowHost : IFrameSystem
         }
         finally
         {
+            closedSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             _app.RemoveFromStage(FrameStage.Draw, this);
             _app.input.source = previousSource;
             Raylib.CloseWindow();
@@ -135,17 +147,21 @@ public sealed class WindowHost : IFrameSystem
         if (ButtonEdges.Install() is { } noEdges)
             _app.log.Warning("[WindowHost] quick clicks between two frames may be missed: {0}", noEdges);
         Raylib.SetExitKey(KeyboardKey.Null);
+        if (ScreenshotKey.Install() is { } noKey)
+            _app.log.Warning("[WindowHost] F12 also saves Raylib's own screenshot into the working folder: {0}", noKey);
         _app.log.Info("[WindowHost] GL renderer {0}; 4x multisampling {1} ({2})", GraphicsInfo.Renderer() ?? "unknown", multisampled ? "on" : "off", reason);
         _appliedVSync = _app.time.vSyncCount > 0 ? 1 : 0;
     }
 
     private void ApplyFrameRate()
     {
+        // The host keeps the frame rate itself (Raylib's own wait would hide what a frame costs).
         var fps = _app.time.targetFrameRate;
         if (fps != _appliedFps)
         {
+            if (_appliedFps == int.MinValue) Raylib.SetTargetFPS(0);
             _appliedFps = fps;
-            Raylib.SetTargetFPS(fps > 0 ? fps : 0);
+            _frameSeconds = fps > 0 ? 1.0 / fps : 0;
         }
         var vsync = _app.time.vSyncCount > 0 ? 1 : 0;
         if (vsync != _appliedVSync)
@@ -156,7 +172,14 @@ public sealed class WindowHost : IFrameSystem
         }
     }
 
-    void IFrameSystem.Tick(FrameStage stage) => DrawFrame();
+    void IFrameSystem.Tick(FrameStage stage)
+    {
+        _playerCaptureThisFrame = _app.input.GetKeyDown(ScreenshotKeyCode);
+        DrawFrame();
+    }
+
+    /// <summary>The key that saves a screenshot into the data folder.</summary>
+    public const KeyCode ScreenshotKeyCode = KeyCode.F12;
 
     private void DrawFrame()
     {
@@ -172,7 +195,44 @@ public sealed class WindowHost : IFrameSystem
             _captureThisFrame = false;
             Capture(_options.screenshotPath!);
         }
+        if (_playerCaptureThisFrame)
+        {
+            _playerCaptureThisFrame = false;
+            CaptureToDataFolder();
+        }
         Raylib.EndDrawing();
+    }
+
+    /// <summary>The player's screenshot: this frame into the data folder's screenshots.</summary>
+    private void CaptureToDataFolder()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            ScreenshotFiles.Save(ToTexture(image), _app.storage.persistentDataPath, _app.log);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>An RGBA screen image (rows top to bottom) as an opaque engine texture (rows bottom to top).</summary>
+    private static unsafe Texture ToTexture(Raylib_cs.Image image)
+    {
+        int w = image.Width, h = image.Height;
+        var texture = new Texture(w, h, TextureFormat.RGB24) { name = "screenshot" };
+        var pixels = texture.pixels;
+        var src = (byte*)image.Data;
+        for (var row = 0; row < h; row++)
+        {
+            var dst = pixels.Slice((h - 1 - row) * w, w);
+            var o = src + (long)row * w * 4;
+            for (var x = 0; x < w; x++, o += 4) dst[x] = new Color32(o[0], o[1], o[2], 255);
+        }
+        texture.Apply();
+        return texture;
     }
 
     /// <summary>Reads the back buffer before it is presented, so the file shows exactly this frame.</summary>

@@ -25,12 +25,12 @@ public class LaunchCommandLineTests
     {
         var (parse, _, error) = Parse(
             "--frames", "120", "--data-dir", "/tmp/d", "--screenshot", "out/shot.PNG", "--log", "run.log",
-            "--scene", "showcase", "--level", "0", "--autoplay", "--fixed-step", "--lang", "de-AT");
+            "--scene", "showcase", "--level", "0", "--autoplay", "--fixed-step", "--lang", "de-AT", "--stats");
         Assert.Equal("", error);
         Assert.Equal(new LaunchOptions
         {
             frames = 120, dataDir = "/tmp/d", screenshot = "out/shot.PNG", logFile = "run.log",
-            scene = "showcase", level = 0, autoplay = true, fixedStep = true, lang = "de-AT",
+            scene = "showcase", level = 0, autoplay = true, fixedStep = true, lang = "de-AT", stats = true,
         }, parse.options);
 
         Assert.Equal(new LaunchOptions { headless = true, frames = 600, level = 12 }, Parse("--headless", "--frames", "600", "--level", "12").parse.options);
@@ -69,7 +69,7 @@ public class LaunchCommandLineTests
         Assert.False(parse.shouldRun);
         Assert.Equal(0, parse.exitCode);
         Assert.Equal("", error);
-        foreach (var option in new[] { "--headless", "--frames", "--data-dir", "--screenshot", "--scene", "--level", "--autoplay", "--log", "--lang" })
+        foreach (var option in new[] { "--headless", "--frames", "--data-dir", "--screenshot", "--scene", "--level", "--autoplay", "--log", "--lang", "--stats" })
             Assert.Contains(option, output);
     }
 }

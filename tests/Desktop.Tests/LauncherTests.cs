@@ -130,4 +130,34 @@ public class LauncherTests : IDisposable
         Assert.Equal(LaunchCommandLine.UsageError, code);
         Assert.StartsWith("error: no scene named \"nowhere\"; known scenes: Startup", error.ToString());
     }
+
+    [Fact]
+    public void StatsPrintOneLineAtExit()
+    {
+        var log = Path.Combine(_folder, "run.log");
+        var error = new StringWriter();
+        Assert.Equal(0, Launcher.Run(new LaunchOptions { headless = true, frames = 20, dataDir = _folder, logFile = log, stats = true }, error));
+        Assert.Equal("", error.ToString());
+        var line = Assert.Single(File.ReadAllLines(log), l => l.Contains("[Stats]", StringComparison.Ordinal));
+        Assert.Matches(@"\[Stats\] 20 frames drawn, frame time mean \d+\.\d\d ms, p99 \d+\.\d\d ms, peak managed memory \d+\.\d MB$", line);
+
+        Assert.Equal(0, Launcher.Run(new LaunchOptions { headless = true, frames = 5, dataDir = _folder, logFile = log }, error));
+        Assert.DoesNotContain(File.ReadAllLines(log), l => l.Contains("[Stats] 5 frames", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("Startup", 720, 1280, true)]
+    [InlineData("Startup", 100, 960, false)] // too small to be a window the player meant to keep
+    [InlineData("Startup", 540, 20000, false)]
+    [InlineData("showcase", 720, 1280, false)] // only the game's window is remembered
+    public void TheGameWindowReopensAtTheSizeItClosedAt(string scene, int width, int height, bool kept)
+    {
+        var app = new App(new AppOptions { dataFolder = _folder });
+        WindowSizes.Remember(app.prefs, scene, width, height);
+        app.Dispose();
+
+        var next = new App(new AppOptions { dataFolder = _folder });
+        Assert.Equal(kept ? (width, height) : null, WindowSizes.Remembered(next.prefs, scene));
+        next.Dispose();
+    }
 }

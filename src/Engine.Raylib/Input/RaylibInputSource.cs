@@ -27,6 +27,8 @@ public sealed class RaylibInputSource : IInputSource
         snapshot.keys.Clear();
         foreach (var (key, code) in RaylibKeyMap.Pairs)
             if (Raylib.IsKeyDown(key)) snapshot.keys.Add(code);
+        // A hooked F12 never reaches Raylib's key state.
+        if (ScreenshotKey.installed && ScreenshotKey.Sample()) snapshot.keys.Add(KeyCode.F12);
 
         snapshot.touches.Clear();
         var count = Raylib.GetTouchPointCount();

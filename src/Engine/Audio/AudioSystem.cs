@@ -8,6 +8,7 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
 {
     private readonly App _app;
     private readonly List<AudioSource> _sources = new();
+    private readonly List<AudioSource> _ticking = new();
     private IAudioDevice _device = SilentAudioDevice.instance;
     private float _listenerVolume = 1f;
 
@@ -33,8 +34,6 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
         set => _listenerVolume = float.IsFinite(value) ? MathEx.Clamp01(value) : 1f;
     }
 
-    private readonly List<AudioSource> _ticking = new();
-
     public IReadOnlyList<AudioSource> sources => _sources;
 
     internal void Add(AudioSource s)
@@ -55,7 +54,8 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
     public void Tick(FrameStage stage)
     {
         var dt = _app.time.unscaledDeltaTime;
-        // A copy, since a source may stop or go while it advances; kept to allocate nothing per frame.
+        // A copy kept from frame to frame: a source that ends may switch itself off mid-pass, and
+        // a fresh array each frame would be garbage while anything plays.
         _ticking.Clear();
         _ticking.AddRange(_sources);
         foreach (var s in _ticking)
@@ -63,5 +63,6 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
             try { s.Advance(dt, _listenerVolume); }
             catch (Exception e) { _app.log.Exception(e, "[AudioSource] {0} failed: {1}", s.name, e.Message); }
         }
+        _ticking.Clear();
     }
 }

@@ -16,13 +16,16 @@ public sealed class HeadlessHost
 
     public float frameTime { get; }
 
-    /// <summary>Runs frames until <paramref name="frames"/> have run (null: until the app asks to quit).</summary>
+    /// <summary>Runs frames as fast as they come (each one's wall time goes to <see cref="FrameStats"/>) until <paramref name="frames"/> have run (null: until the app asks to quit).</summary>
     public int Run(int? frames)
     {
         var ran = 0;
+        var stats = FrameStats.Of(_app);
         while ((frames is null || ran < frames) && !_app.quitRequested)
         {
+            var start = System.Diagnostics.Stopwatch.GetTimestamp();
             _app.Frame(frameTime);
+            stats.Record(System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             ran++;
         }
         _app.NotifyQuit();

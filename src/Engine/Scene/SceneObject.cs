@@ -121,7 +121,8 @@ public sealed class SceneObject : EngineObject
 
     private Component AddComponentInstance(Component component)
     {
-        if (isDestroyed) throw new InvalidOperationException($"[SceneObject::AddComponent] {name} is destroyed.");
+        // An object whose teardown is under way is as good as destroyed: a component added now would wake and never go down.
+        if (isDestroyed || _tearingDown) throw new InvalidOperationException($"[SceneObject::AddComponent] {name} is destroyed.");
         component.Attach(this);
         _components.Add(component);
         app.lifecycle.OnComponentAdded(this, component);

@@ -37,7 +37,7 @@ public class SoundCheck : Behaviour
     /// <summary>The sound-check scene: the event hub, the audio services, the music, a camera and the label.</summary>
     public static void Build(Scene scene)
     {
-        var app = App.Current;
+        var app = scene.app;
         app.time.targetFrameRate = 60;
         new SceneObject(app, "Dispatcher").AddComponent<Dispatcher>();
         GameAudio.BuildPersistent(app);

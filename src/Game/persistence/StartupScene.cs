@@ -7,7 +7,7 @@ using Vesk;
 /// the hub exists before anyone registers and the data is loaded before any first frame; then the
 /// game: progress, phase, the level list and its manager, hints, pointer input, the camera, the
 /// hand with its state machine, the aim point and its marker, the menu canvases with the HUD,
-/// the end screens and the debug panel.
+/// the end screens, the pause panel and the debug panel.
 /// </summary>
 public static class StartupScene
 {
@@ -67,6 +67,7 @@ public static class StartupScene
         AtlasTemplates.Build(app, UiParts.OverlayCanvas("Message Canvas", 20).transform);
         Hud.Build(app);
         EndScreens.Build();
+        PausePanel.Build();
         DebugPanel.Build(SaveRecord(app));
         if (launch?.autoplay == true) new SceneObject(app, "AutoPlayer").AddComponent<AutoPlayer>();
     }

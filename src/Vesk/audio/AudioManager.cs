@@ -82,7 +82,10 @@ public class AudioManager : BaseSingleton<AudioManager>
         source.spatialBlend = mode3D ? 1f : 0f;
         audioSO.source = source;
         // Pairs still listed for this source ended or were stopped before it came back to the pool.
-        _playingAudioElements.RemoveAll(e => ReferenceEquals(e.audioSource, source));
+        for (var i = _playingAudioElements.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(_playingAudioElements[i].audioSource, source)) _playingAudioElements.RemoveAt(i);
+        }
         addAudioElement(new AudioElement(audioSO, source));
         (audioSO as IAudioInternal)?.playInternal(source);
     }

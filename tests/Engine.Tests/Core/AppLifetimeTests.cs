@@ -77,6 +77,20 @@ public class AppLifetimeTests
     }
 
     [Fact]
+    public void AComponentAddedToAnObjectFromItsOwnOnDestroyIsRefused()
+    {
+        var t = new TestApp();
+        var o = new SceneObject(t.app, "Vehicle");
+        Ticker? added = null;
+        o.AddComponent<Ticker>().onDestroy = () => added = o.AddComponent<Ticker>();
+        SceneObject.Destroy(o);
+        t.Step(2);
+
+        Assert.Null(added);
+        Assert.Contains(t.log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("[SceneObject::AddComponent] Vehicle is destroyed"));
+    }
+
+    [Fact]
     public void LoadingOrInstantiatingOnAnotherApplicationLeavesTheCurrentOneInPlace()
     {
         var first = new TestApp();

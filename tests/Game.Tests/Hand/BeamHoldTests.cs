@@ -82,7 +82,7 @@ public class BeamHoldTests
         Assert.False(source.isSelectable);
         Assert.Equal(0f, source.staminaPercent);
         rig.Step();
-        Assert.All(made, o => Assert.False(EngineObject.IsAlive(o), o.name));
+        Assert.All(made, o => Assert.True(Gone(o), o.name));
 
         rig.AimAt(SourceAt);
         rig.Step(10);
@@ -102,7 +102,7 @@ public class BeamHoldTests
         rig.Release();
         Assert.Equal(PlayerStateType.IDLE, rig.state);
         rig.Step();
-        Assert.All(first, o => Assert.False(EngineObject.IsAlive(o), o.name));
+        Assert.All(first, o => Assert.True(Gone(o), o.name));
         Assert.Equal(3f - spent, source.currentStaminaTime, 4);
         Assert.Equal((3f - spent) / 3f, source.staminaPercent, 4);
         Assert.True(source.isSelectable);
@@ -111,9 +111,13 @@ public class BeamHoldTests
         rig.Step(4);
         var second = Grab(rig, source).destroyableObjects.ToArray();
         Assert.Equal(6, second.Length);
-        Assert.Empty(second.Intersect(first));
-        Assert.All(second, o => Assert.True(EngineObject.IsAlive(o), o.name));
+        // The lines are new; the atlas's effects come back from its pool.
+        Assert.DoesNotContain(second.Intersect(first), o => o.GetComponent<PooledEffect>() is null);
+        Assert.All(second, o => Assert.True(EngineObject.IsAlive(o) && o.activeInHierarchy, o.name));
     }
+
+    /// <summary>Out of play: destroyed, or parked switched off in the atlas's pool.</summary>
+    private static bool Gone(SceneObject o) => !EngineObject.IsAlive(o) || (!o.activeInHierarchy && o.GetComponent<PooledEffect>() is not null);
 
     [Fact]
     public void TheFireLinesRunFromTheFlamesToTheHandAndFromTheTargetToTheHand()

@@ -109,6 +109,25 @@ public class GrabAndThrowTests
         Assert.Equal("b", ((HoldNormalState)rig.fsm.CurrentState!).selectedHoldable!.name);
     }
 
+    [Fact]
+    public void AReleaseDuringTheLiftStillThrowsAndTheThingIsNotPulledUnderTheHand()
+    {
+        var rig = new GrabRig();
+        var crate = rig.Throwable("crate", CrateAt);
+        rig.Step();
+        rig.AimAt(CrateAt);
+        rig.Press();
+        Assert.True(rig.StepUntil(() => rig.state == PlayerStateType.HOLDING_NORMAL, 10));
+        Assert.True(((HoldNormalState)rig.fsm.CurrentState!).pulled);
+        rig.AimAt(new Vector3(0, 5, 60));
+        rig.Release();
+        Assert.Equal(PlayerStateType.THROWING, rig.state);
+        Assert.True(rig.StepUntil(() => rig.state == PlayerStateType.IDLE, 30));
+        rig.Step(8);
+        Assert.Null(crate.transform.parent);
+        Assert.True(crate.GetComponent<Rigidbody>()!.velocity.Z > 50f);
+    }
+
     public static TheoryData<string> Unselectable => ["thrown", "not yet grabbable", "used up"];
 
     [Theory]

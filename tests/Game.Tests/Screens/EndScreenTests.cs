@@ -60,6 +60,27 @@ public class EndScreenTests : IDisposable
     }
 
     [Fact]
+    public void AConvoyLeftAloneReachesTheFinishAndTheFailureScreenOffersTheSameLevelAgain()
+    {
+        // Every hint seen before, so nothing pauses the drive.
+        var t = _rig.Launch(storedLevel: 1, before: app =>
+        {
+            foreach (var type in Enum.GetValues<TutorialType>()) app.prefs.SetInt(TutorialManager.Key_Tutorial + type, 1);
+        }).t;
+        _rig.StepUntil(() => On("Failed Screen"), 60 * 300);
+        Assert.Equal(GameState.END_GAME_FAILED, GameManager.instance!.gameState);
+        Assert.False(On("Success Screen"));
+        Assert.False(t.app.FindObjectOfType<LevelHud>() is { isActiveAndEnabled: true });
+        t.StepSeconds(1f);
+
+        t.log.Clear();
+        _rig.Click("Failed Screen/Next Button");
+        _rig.StepUntil(() => t.log.Contains("[LevelManager::createLevel] level 1: entry 1 of 2") && Vesk.SceneManager.instance?.isBusy == false, 120);
+        Assert.Equal(1, GameDataManager.instance!.level);
+        Assert.False(On("Failed Screen"));
+    }
+
+    [Fact]
     public void BothScreensStartOffEvenWhenTheSceneLeftOneOn()
     {
         var t = new TestApp();

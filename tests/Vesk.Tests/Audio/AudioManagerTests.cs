@@ -215,4 +215,40 @@ public class AudioManagerTests
         Assert.False(b.source!.isPlaying);
         Assert.Single(_f.manager.availableAudioSources);
     }
+
+    [Fact]
+    public void AnIdleSourceDestroyedWithItsObjectIsNotLentAgain()
+    {
+        var a = AudioFixture.Effect("a", AudioFixture.Clip("a", 0.1f));
+        _f.manager.play(a);
+        var gone = a.source!;
+        _f.StepUntil(() => _f.manager.playingAudioElements.Count == 0);
+        SceneObject.DestroyImmediate(gone);
+
+        _f.manager.play(a);
+
+        Assert.NotSame(gone, a.source);
+        Assert.True(a.source!.isPlaying);
+        Assert.Empty(_f.manager.availableAudioSources);
+    }
+
+    [Fact]
+    public void PlayingFromAWarmPoolMakesNoGarbage()
+    {
+        var a = AudioFixture.Effect("a", AudioFixture.Clip("a", 0.05f));
+        a.usePitch = true;
+        a.pitchRange = new RangedFloat(0.9f, 1.1f);
+        void Cycle()
+        {
+            _f.manager.play(a);
+            _f.manager.play(a);
+            _f.t.Step(6);
+        }
+        Cycle();
+        Cycle();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++) Cycle();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2, _f.manager.poolSize);
+    }
 }

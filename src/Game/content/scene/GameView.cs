@@ -41,7 +41,8 @@ public static class GameView
         return ps;
     }
 
-    public static Parts Build(App app, float aimSpeed, float portraitAspect = 9f / 16f)
+    /// <summary>The ambient light and the sun of the level.</summary>
+    public static Light Sun(App app)
     {
         RenderRegistry.Of(app).ambientLight = new Color(0.42f, 0.44f, 0.5f);
         var sun = new SceneObject(app, "Sun");
@@ -50,7 +51,12 @@ public static class GameView
         light.type = LightType.Directional;
         light.intensity = 0.9f;
         light.color = new Color(1f, 0.96f, 0.9f);
+        return light;
+    }
 
+    /// <summary>The main camera at its start: above the start of the road, looking down it.</summary>
+    public static Camera MainCamera(App app)
+    {
         var camObject = new SceneObject(app, "Main Camera") { tag = Camera.MainCameraTag };
         camObject.transform.position = CameraPosition;
         camObject.transform.LookAt(LookAt);
@@ -58,6 +64,14 @@ public static class GameView
         camera.fieldOfView = FieldOfView;
         camera.farClipPlane = 600f;
         camera.backgroundColor = new Color(0.55f, 0.72f, 0.86f);
+        return camera;
+    }
+
+    public static Parts Build(App app, float aimSpeed, float portraitAspect = 9f / 16f)
+    {
+        Sun(app);
+        var camera = MainCamera(app);
+        var camObject = camera.sceneObject;
 
         // The drag moves the aim point in the plane's local units: a reference-width swipe
         // (1080 px at gain aimSpeed) should cross about the view's width at the aim distance.

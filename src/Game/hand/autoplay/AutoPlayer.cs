@@ -35,6 +35,7 @@ public class AutoPlayer : Behaviour
 
     private readonly ScriptedInput _input = new();
     private readonly Dictionary<BaseHoldableObject, float> _givenUp = new();
+    private readonly List<BaseHoldableObject> _things = new();
     private float _clock;
     private float _now;
     private float _hintSeenAt = -1f;
@@ -247,7 +248,8 @@ public class AutoPlayer : Behaviour
     {
         BaseHoldableObject? best = null;
         var bestDistance = float.MaxValue;
-        foreach (var thing in app.FindObjectsOfType<BaseHoldableObject>())
+        app.FindObjectsOfType(_things);
+        foreach (var thing in _things)
         {
             if (!thing.isSelectable || thing is WaterBallThrowableObject) continue;
             if (!fsm.states.ContainsKey(IdleState.StateFor(thing.type))) continue;

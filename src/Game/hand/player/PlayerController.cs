@@ -35,8 +35,11 @@ public class PlayerController : Behaviour
         _playerFSM.init();
     }
 
-    /// <summary>Destroys <paramref name="target"/> at the end of the frame; the hold states remove what they made with it.</summary>
-    public void destroy(SceneObject target) => SceneObject.Destroy(target);
+    /// <summary>
+    /// Destroys <paramref name="target"/> at the end of the frame; the hold states remove what they
+    /// made with it. The atlas's pooled effects go back to their pool instead.
+    /// </summary>
+    public void destroy(SceneObject target) => GameObjectAtlas.releaseEffect(target);
 
     /// <summary>Hands the event's name to the active state; before the machine has started it is dropped.</summary>
     public void onAnimationEvent(string eventName) => _playerFSM?.CurrentState?.OnReceivedData(Keys.ANIM_EVENT, [eventName]);

@@ -17,6 +17,7 @@ public class HoldNormalState : PlayerState, IMouseListener
     protected Tween? _moveTweener;
     protected Tween? _rotateTweener;
     protected Tween? _scaleTweener;
+    private Tween? _liftTweener;
 
     public HoldNormalState(PlayerStateType state, PlayerFSM playerSM) : base(state, playerSM) =>
         _holdTargetPoint = playerSM.app.FindObjectOfType<HoldTargetPoint>();
@@ -42,7 +43,7 @@ public class HoldNormalState : PlayerState, IMouseListener
             _selectedHoldable = holdable;
             holdable.onFocusing();
             var t = holdable.transform;
-            t.TweenPositionY(t.position.Y + LiftHeight, LiftSeconds).SetEase(Ease.OutExpo).OnComplete(() => settle(holdable));
+            _liftTweener = t.TweenPositionY(t.position.Y + LiftHeight, LiftSeconds).SetEase(Ease.OutExpo).OnComplete(() => settle(holdable));
         }
         base.OnReceivedData(key, data);
     }
@@ -69,6 +70,14 @@ public class HoldNormalState : PlayerState, IMouseListener
     {
         base.OnExit();
         MouseActionController.instance?.removeListener(this);
+        // A release during the lift throws from where the thing is: the settle must not pull it
+        // under the hold point while it flies.
+        if (_pulled)
+        {
+            _liftTweener?.Kill();
+            _pulled = false;
+        }
+        _liftTweener = null;
         if (_moveTweener is null) return;
         _moveTweener.Kill();
         _rotateTweener?.Kill();

@@ -15,22 +15,24 @@ public sealed class PooledEffect : Behaviour, IPooledObject
     public int categoryType => EffectCategory;
     public int entityType => (int)effect;
 
+    // The effect's layers never change, so they are looked up once.
+    private ParticleSystem[]? _systems;
+
+    private ParticleSystem[] systems => _systems ??= GetComponentsInChildren<ParticleSystem>(includeInactive: true);
+
     public void release() => GameObjectAtlas.releaseEffect(sceneObject);
 
     /// <summary>Called right after the pool switches the object back on: nothing plays until it is placed.</summary>
-    public void prepareForReuse()
-    {
-        foreach (var ps in GetComponentsInChildren<ParticleSystem>(includeInactive: true)) ps.Stop(withChildren: false, clear: true);
-    }
+    public void prepareForReuse() => park();
 
     public void play()
     {
-        foreach (var ps in GetComponentsInChildren<ParticleSystem>())
-            if (ps.main.playOnAwake) ps.Play(withChildren: false);
+        foreach (var ps in systems)
+            if (ps.main.playOnAwake && ps.sceneObject.activeInHierarchy) ps.Play(withChildren: false);
     }
 
     public void park()
     {
-        foreach (var ps in GetComponentsInChildren<ParticleSystem>(includeInactive: true)) ps.Stop(withChildren: false, clear: true);
+        foreach (var ps in systems) ps.Stop(withChildren: false, clear: true);
     }
 }

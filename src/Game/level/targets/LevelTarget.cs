@@ -17,7 +17,7 @@ public class LevelTarget : Attackable
         base.onExplode(info);
         var at = transform.position;
         if (leftover is not null) app.Instantiate(leftover, at, transform.rotation);
-        if (GameObjectAtlas.createExplodeCarVFX(at, null) is { } fx) SceneObject.Destroy(fx, ExplosionEffectSeconds);
+        GameObjectAtlas.releaseEffect(GameObjectAtlas.createExplodeCarVFX(at, null), ExplosionEffectSeconds);
         log.Info("[LevelTarget::onExplode] {0} destroyed.", name);
         SceneObject.Destroy(sceneObject, RemoveAfterExplosionSeconds);
     }
