@@ -86,6 +86,17 @@ public class StateMachineTests
     }
 
     [Fact]
+    public void MachineStartedByCodeIsNotStartedAgainOnItsFirstFrame()
+    {
+        var m = new SceneObject("fsm").AddComponent<Machine>();
+        m.initial = 2;
+        m.initialize();
+        _t.Step();
+        Assert.Equal(["C enter"], m.calls);
+        Assert.Equal([m.at(2)], m.stack);
+    }
+
+    [Fact]
     public void LastStateCannotBePopped()
     {
         var m = Started(initial: 0);

@@ -25,7 +25,11 @@ public abstract class FSM : Behaviour, IFSM
 
     protected override void Awake() => _stack = new Stack<IState>();
 
-    protected override void Start() => initialize();
+    // A machine already started by code is not started a second time.
+    protected override void Start()
+    {
+        if (!_initialized) initialize();
+    }
 
     /// <summary>Starts the machine from code, as its first frame would.</summary>
     public void initialize()
