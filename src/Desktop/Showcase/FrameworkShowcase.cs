@@ -187,15 +187,7 @@ public static class FrameworkShowcase
         fm.SetFloat("_Additive", 1f);
         ps.material = fm;
 
-        var glow = new SceneObject("Fire Light");
-        glow.transform.SetParent(root.transform, false);
-        glow.transform.localPosition = new Vector3(0, 0.7f, 0);
-        var light = glow.AddComponent<Light>();
-        light.type = LightType.Point;
-        light.color = new Color(1f, 0.55f, 0.2f);
-        light.intensity = 1.6f;
-        light.range = 4f;
-        var flicker = glow.AddComponent<LightFlicker2>();
+        var flicker = PointLight("Fire Light", root.transform, new Vector3(0, 0.7f, 0), new Color(1f, 0.55f, 0.2f), 1.6f, 4f).AddComponent<LightFlicker2>();
         flicker.amountIntensity = 0.9f;
         flicker.amountRange = 0.6f;
         flicker.amountPos = 0.15f;
@@ -207,16 +199,21 @@ public static class FrameworkShowcase
         var pole = Solid("Lamp Post", MeshFactory.Cylinder(0.07f, 2.6f, 10), new Color(0.4f, 0.42f, 0.46f), at + new Vector3(0, 1.3f, 0));
         var head = Solid("Lamp Head", MeshFactory.Box(0.5f, 0.15f, 0.3f), new Color(1f, 0.95f, 0.75f), new Vector3(0, 1.35f, 0), pole.transform);
         head.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(Shaders.Unlit) { name = "Lamp Head", color = new Color(1f, 0.95f, 0.75f) };
-        var bulb = new SceneObject("Lamp Light");
-        bulb.transform.SetParent(pole.transform, false);
-        bulb.transform.localPosition = new Vector3(0, 1.1f, 0);
-        var light = bulb.AddComponent<Light>();
-        light.type = LightType.Point;
-        light.color = new Color(1f, 0.9f, 0.6f);
-        light.intensity = 1.8f;
-        light.range = 5f;
-        bulb.AddComponent<LightFlicker>()._flickerSpeed = 2.5f;
+        PointLight("Lamp Light", pole.transform, new Vector3(0, 1.1f, 0), new Color(1f, 0.9f, 0.6f), 1.8f, 5f).AddComponent<LightFlicker>()._flickerSpeed = 2.5f;
         return pole.transform;
+    }
+
+    private static SceneObject PointLight(string name, Transform parent, Vector3 localPosition, Color color, float intensity, float range)
+    {
+        var o = new SceneObject(name);
+        o.transform.SetParent(parent, false);
+        o.transform.localPosition = localPosition;
+        var light = o.AddComponent<Light>();
+        light.type = LightType.Point;
+        light.color = color;
+        light.intensity = intensity;
+        light.range = range;
+        return o;
     }
 
     private static Transform Hills(Vector3 at)

@@ -29,20 +29,14 @@ public static class FrameworkShowcaseUi
         canvas.sortingOrder = 11;
         var scaler = root.AddComponent<CanvasScaler>();
 
-        var panel = Box("Framework Services", root.transform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(320, 570), new Vector2(-20, -20));
+        var panel = ShowcaseUi.Box("Framework Services", root.transform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(320, 570), new Vector2(-20, -20));
         panel.AddComponent<Image>().color = Panel;
         var y = -12f;
         Caption(panel, "Framework services", 22, ref y, 30, Accent);
 
-        var popupButton = Box("Popup Button", panel.transform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(-28, 34), new Vector2(0, y));
+        var popupButton = ShowcaseUi.Box("Popup Button", panel.transform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(-28, 34), new Vector2(0, y));
         y -= 42;
-        popupButton.AddComponent<Image>().color = Accent;
-        var popupButtonText = Fill(popupButton, "Label").AddComponent<Text>();
-        popupButtonText.text = "PopupManager.Show(\"hello\")";
-        popupButtonText.fontSize = 15;
-        popupButtonText.color = new Color(0.1f, 0.08f, 0.05f);
-        popupButtonText.alignment = TextAnchor.MiddleCenter;
-        popupButtonText.raycastTarget = false;
+        var popupButtonText = ButtonFace(popupButton, "PopupManager.Show(\"hello\")", 15);
 
         var repeater = Caption(panel, "TaskRepeater", 13, ref y, 18, Ink);
         var jobs = Caption(panel, "TimeBasedActionManager", 13, ref y, 18, Ink);
@@ -50,8 +44,8 @@ public static class FrameworkShowcaseUi
         y -= 4;
 
         // Flipbook and aspect fitter side by side.
-        var widgets = Box("Widgets", panel.transform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(-28, 64), new Vector2(0, y));
-        var flip = Box("UIAnimator", widgets.transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(64, 64), Vector2.Zero);
+        var widgets = ShowcaseUi.Box("Widgets", panel.transform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(-28, 64), new Vector2(0, y));
+        var flip = ShowcaseUi.Box("UIAnimator", widgets.transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(64, 64), Vector2.Zero);
         var flipImage = flip.AddComponent<Image>();
         flip.SetActive(false);
         var animator = flip.AddComponent<UIAnimator>();
@@ -59,27 +53,27 @@ public static class FrameworkShowcaseUi
         animator._sprites = Enumerable.Range(0, 8).Select(SpinnerFrame).ToArray();
         animator._animationCompleteTime = 1f;
         flip.SetActive(true);
-        var frame = Box("Fit Frame", widgets.transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(150, 64), new Vector2(130, 0));
+        var frame = ShowcaseUi.Box("Fit Frame", widgets.transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(150, 64), new Vector2(130, 0));
         frame.AddComponent<Image>().color = Dim;
-        var fit = Box("UIAspectRatioFitter", frame.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(150, 64), Vector2.Zero);
+        var fit = ShowcaseUi.Box("UIAspectRatioFitter", frame.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(150, 64), Vector2.Zero);
         fit.SetActive(false);
         fit.AddComponent<Image>().sprite = Sprite.Create(Checker(), name: "square");
         fit.AddComponent<UIAspectRatioFitter>();
         fit.SetActive(true);
         y -= 70;
-        var under = Box("Widget Names", panel.transform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(-28, 18), new Vector2(0, y));
+        var under = ShowcaseUi.Box("Widget Names", panel.transform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(-28, 18), new Vector2(0, y));
         Word(under, "UIAnimator", new Vector2(0, 0), new Vector2(0.3f, 1));
         Word(under, "UIAspectRatioFitter (150x64 to 1:1)", new Vector2(0.3f, 0), new Vector2(1, 1));
         y -= 28;
 
         // The drag hint over its own area; the repeater shows it again after it is dismissed.
-        var hintArea = Box("Drag Hint Area", panel.transform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(-28, 100), new Vector2(0, y));
+        var hintArea = ShowcaseUi.Box("Drag Hint Area", panel.transform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(-28, 100), new Vector2(0, y));
         hintArea.AddComponent<Image>().color = Dim;
         Word(hintArea, "JoystickTutorial: press to dismiss", new Vector2(0, 0), new Vector2(1, 0.25f));
-        var hint = Fill(hintArea, "JoystickTutorial");
+        var hint = ShowcaseUi.Fill(hintArea, "JoystickTutorial");
         var hintGroup = hint.AddComponent<CanvasGroup>();
-        var sweep = Box("Sweep", hint.transform, new Vector2(0.5f, 0.6f), new Vector2(0.5f, 0.6f), new Vector2(0.5f, 0.5f), new Vector2(200, 60), Vector2.Zero);
-        var handPicture = Box("Hand", sweep.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(28, 28), Vector2.Zero);
+        var sweep = ShowcaseUi.Box("Sweep", hint.transform, new Vector2(0.5f, 0.6f), new Vector2(0.5f, 0.6f), new Vector2(0.5f, 0.5f), new Vector2(200, 60), Vector2.Zero);
+        var handPicture = ShowcaseUi.Box("Hand", sweep.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(28, 28), Vector2.Zero);
         var handImage = handPicture.AddComponent<Image>();
         handImage.sprite = Sprite.Create(BuiltinTextures.softDot, name: "hand");
         handImage.color = Accent;
@@ -96,7 +90,7 @@ public static class FrameworkShowcaseUi
         y -= 108;
 
         // The joystick's touch area; the ring is placed on the canvas under the finger.
-        var stickArea = Box("Joystick Area", panel.transform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(-28, 150), new Vector2(0, y));
+        var stickArea = ShowcaseUi.Box("Joystick Area", panel.transform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(-28, 150), new Vector2(0, y));
         stickArea.AddComponent<Image>().color = Dim;
         var trigger = stickArea.AddComponent<EventTrigger>();
         trigger.AddListener(EventTriggerType.InitializePotentialDrag, e => e.useDragThreshold = false);
@@ -131,27 +125,21 @@ public static class FrameworkShowcaseUi
         managerObject.transform.SetParent(canvasRoot.transform, false);
         RectTransform.Of(managerObject).Stretch();
 
-        var popupRoot = Fill(managerObject, "Popup hello");
-        var container = Box("Panel", popupRoot.transform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(430, 150), new Vector2(10, 24));
+        var popupRoot = ShowcaseUi.Fill(managerObject, "Popup hello");
+        var container = ShowcaseUi.Box("Panel", popupRoot.transform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(430, 150), new Vector2(10, 24));
         container.AddComponent<Image>().color = new Color(0.13f, 0.15f, 0.2f, 0.97f);
-        var stripe = Box("Stripe", container.transform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, 5), Vector2.Zero);
+        var stripe = ShowcaseUi.Box("Stripe", container.transform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, 5), Vector2.Zero);
         stripe.AddComponent<Image>().color = Accent;
-        var title = Box("Title", container.transform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(-30, 34), new Vector2(0, -12)).AddComponent<Text>();
+        var title = ShowcaseUi.Box("Title", container.transform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(-30, 34), new Vector2(0, -12)).AddComponent<Text>();
         title.text = "Popup \"hello\"";
         title.fontSize = 20;
         title.color = Accent;
         title.alignment = TextAnchor.MiddleLeft;
-        var body = Box("Body", container.transform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(-30, 50), new Vector2(0, -48)).AddComponent<Text>();
+        var body = ShowcaseUi.Box("Body", container.transform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(-30, 50), new Vector2(0, -48)).AddComponent<Text>();
         body.fontSize = 14;
         body.color = Ink;
-        var close = Box("Close", container.transform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(110, 32), new Vector2(-15, 14));
-        close.AddComponent<Image>().color = Accent;
-        var closeText = Fill(close, "Label").AddComponent<Text>();
-        closeText.text = "Close";
-        closeText.fontSize = 16;
-        closeText.color = new Color(0.1f, 0.08f, 0.05f);
-        closeText.alignment = TextAnchor.MiddleCenter;
-        closeText.raycastTarget = false;
+        var close = ShowcaseUi.Box("Close", container.transform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(110, 32), new Vector2(-15, 14));
+        ButtonFace(close, "Close", 16);
 
         var popup = popupRoot.AddComponent<MessagePopup>();
         popup.body = body;
@@ -200,7 +188,7 @@ public static class FrameworkShowcaseUi
         Edge(frame, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 2), color);
         Edge(frame, new Vector2(0, 0), new Vector2(0, 1), new Vector2(2, 0), color);
         Edge(frame, new Vector2(1, 0), new Vector2(1, 1), new Vector2(2, 0), color);
-        var note = Box("Note", frame.transform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(420, 18), new Vector2(0, 4)).AddComponent<Text>();
+        var note = ShowcaseUi.Box("Note", frame.transform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(420, 18), new Vector2(0, 4)).AddComponent<Text>();
         note.text = "SafeArea: this frame is a simulated iPhone X safe area";
         note.fontSize = 12;
         note.color = color with { a = 0.9f };
@@ -220,7 +208,7 @@ public static class FrameworkShowcaseUi
         image.sprite = Sprite.Create(Ring(), name: "pointer");
         image.color = new Color(1f, 1f, 1f, 0.85f);
         image.raycastTarget = false;
-        var label = Box("Label", hand.transform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 1), new Vector2(80, 16), new Vector2(0, -2)).AddComponent<Text>();
+        var label = ShowcaseUi.Box("Label", hand.transform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 1), new Vector2(80, 16), new Vector2(0, -2)).AddComponent<Text>();
         label.text = "CPIHand";
         label.fontSize = 11;
         label.color = Ink;
@@ -231,9 +219,22 @@ public static class FrameworkShowcaseUi
         cpi.maxSpeed = 6000f;
     }
 
+    /// <summary>An accent-coloured face with a centred label, for the panel's buttons.</summary>
+    private static Text ButtonFace(SceneObject button, string label, int size)
+    {
+        button.AddComponent<Image>().color = Accent;
+        var text = ShowcaseUi.Fill(button, "Label").AddComponent<Text>();
+        text.text = label;
+        text.fontSize = size;
+        text.color = new Color(0.1f, 0.08f, 0.05f);
+        text.alignment = TextAnchor.MiddleCenter;
+        text.raycastTarget = false;
+        return text;
+    }
+
     private static void Edge(SceneObject frame, Vector2 aMin, Vector2 aMax, Vector2 size, Color color)
     {
-        var e = Box("Edge", frame.transform, aMin, aMax, new Vector2(0.5f, 0.5f), size, Vector2.Zero).AddComponent<Image>();
+        var e = ShowcaseUi.Box("Edge", frame.transform, aMin, aMax, new Vector2(0.5f, 0.5f), size, Vector2.Zero).AddComponent<Image>();
         e.color = color;
         e.raycastTarget = false;
     }
@@ -266,7 +267,7 @@ public static class FrameworkShowcaseUi
 
     private static Text Caption(SceneObject panel, string text, int size, ref float y, float height, Color color)
     {
-        var t = Box(text, panel.transform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(-28, height), new Vector2(0, y)).AddComponent<Text>();
+        var t = ShowcaseUi.Box(text, panel.transform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(-28, height), new Vector2(0, y)).AddComponent<Text>();
         y -= height + 4;
         t.text = text;
         t.fontSize = size;
@@ -278,31 +279,12 @@ public static class FrameworkShowcaseUi
 
     private static Text Word(SceneObject parent, string text, Vector2 aMin, Vector2 aMax)
     {
-        var t = Box(text, parent.transform, aMin, aMax, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero).AddComponent<Text>();
+        var t = ShowcaseUi.Box(text, parent.transform, aMin, aMax, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero).AddComponent<Text>();
         t.text = text;
         t.fontSize = 12;
         t.color = Ink;
         t.alignment = TextAnchor.MiddleCenter;
         t.raycastTarget = false;
         return t;
-    }
-
-    private static SceneObject Box(string name, Transform parent, Vector2 aMin, Vector2 aMax, Vector2 pivot, Vector2 sizeDelta, Vector2 pos)
-    {
-        var o = new SceneObject(name);
-        o.transform.SetParent(parent, false);
-        var rt = RectTransform.Of(o);
-        rt.anchorMin = aMin;
-        rt.anchorMax = aMax;
-        rt.pivot = pivot;
-        rt.sizeDelta = sizeDelta;
-        rt.anchoredPosition = pos;
-        return o;
-    }
-
-    private static SceneObject Fill(SceneObject parent, string name)
-    {
-        var o = Box(name, parent.transform, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        return o;
     }
 }

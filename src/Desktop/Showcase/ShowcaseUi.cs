@@ -138,7 +138,7 @@ public static class ShowcaseUi
         return root;
     }
 
-    private static SceneObject Box(string name, Transform parent, Vector2 aMin, Vector2 aMax, Vector2 pivot, Vector2 sizeDelta, Vector2 pos)
+    internal static SceneObject Box(string name, Transform parent, Vector2 aMin, Vector2 aMax, Vector2 pivot, Vector2 sizeDelta, Vector2 pos)
     {
         var o = new SceneObject(name);
         o.transform.SetParent(parent, false);
@@ -151,7 +151,7 @@ public static class ShowcaseUi
         return o;
     }
 
-    private static SceneObject Fill(SceneObject parent, string name, float inset = 0f)
+    internal static SceneObject Fill(SceneObject parent, string name, float inset = 0f)
     {
         var o = Box(name, parent.transform, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         var rt = RectTransform.Of(o);

@@ -14,6 +14,7 @@ public sealed class EventSystem : Behaviour
     private const int MousePointerId = -1;
     private readonly Dictionary<int, PointerEventData> _pointers = new();
     private readonly List<RaycastResult> _hits = new();
+    private readonly List<RaycastResult> _probe = new();
     private readonly List<int> _gone = new();
 
     /// <summary>Pixels a pressed pointer must move before a drag begins.</summary>
@@ -41,6 +42,17 @@ public sealed class EventSystem : Behaviour
     /// <summary>True when the given pointer (default: the mouse) is over a raycast target.</summary>
     public bool IsPointerOverGameObject(int pointerId = MousePointerId) =>
         _pointers.TryGetValue(pointerId, out var p) && p.pointerCurrentRaycast.isValid;
+
+    /// <summary>
+    /// True when a raycast target lies under <paramref name="screenPosition"/> now, whether or not
+    /// this frame's pointer events have been routed yet.
+    /// </summary>
+    public bool IsScreenPointOverRaycastTarget(Vector2 screenPosition)
+    {
+        _probe.Clear();
+        UISystem.Of(app).Raycast(screenPosition, _probe);
+        return _probe.Count > 0;
+    }
 
     /// <summary>All raycast targets under <paramref name="screenPosition"/>, topmost first.</summary>
     public void RaycastAll(Vector2 screenPosition, List<RaycastResult> results) => UISystem.Of(app).Raycast(screenPosition, results);

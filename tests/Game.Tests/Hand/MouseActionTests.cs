@@ -72,6 +72,27 @@ public class MouseActionTests
     }
 
     [Fact]
+    public void EverySampleIsANewRecordHandedAsItIsToEveryListener()
+    {
+        var (t, input, controller) = Rig();
+        var heard = new List<string>();
+        var seen = new List<MouseAction>();
+        var a = new Recorder("a", heard) { onAction = seen.Add };
+        var b = new Recorder("b", heard) { onAction = seen.Add };
+        controller.addListener(a);
+        controller.addListener(b);
+        input.Press();
+        t.Step();
+        t.Step();
+        Assert.Equal(4, seen.Count);
+        Assert.Same(seen[0], seen[1]);
+        Assert.Same(seen[2], seen[3]);
+        Assert.NotSame(seen[0], seen[2]);
+        Assert.Equal(MouseActionType.DOWN, seen[0].actionType);
+        Assert.Equal(MouseActionType.DRAG, seen[2].actionType);
+    }
+
+    [Fact]
     public void AddingTwiceAndRemovingAnAbsentListenerChangeNothing()
     {
         var (_, _, controller) = Rig();

@@ -152,6 +152,13 @@ public class WorldToolTests
     }
 
     [Fact]
+    public void ColourCoverageRefusesAStepThatWouldNeverEnd()
+    {
+        var routine = RenderTextureHelper.getMatchRatio(new RenderTexture(4, 4), 0f, Color.red, 0, _ => { });
+        Assert.Throws<ArgumentOutOfRangeException>(() => routine.MoveNext());
+    }
+
+    [Fact]
     public void FlickerWithoutAmountsLeavesTheLightAlone()
     {
         var o = new SceneObject("lamp");

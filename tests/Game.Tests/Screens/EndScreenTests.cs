@@ -37,7 +37,7 @@ public class EndScreenTests : IDisposable
         Assert.Equal(1f, next.color.a);
 
         _rig.Click("Success Screen/Next Button");
-        _rig.StepUntil(() => t.log.Contains("[LevelManager::createLevel] level 1: entry 1 of 2, level_02 Canyon Pass") && Vesk.SceneManager.instance?.isBusy == false, 90);
+        _rig.StepUntil(() => t.log.Contains("[LevelManager::createLevel] level 1: entry 1 of 8, level_02 Canyon Pass") && Vesk.SceneManager.instance?.isBusy == false, 90);
         Assert.Equal(GameState.TARGET_GUARDS, GameManager.instance!.gameState);
         Assert.False(On("Success Screen"));
         Assert.Contains("\"level\":1,", _rig.SavedJson());
@@ -54,7 +54,7 @@ public class EndScreenTests : IDisposable
 
         t.log.Clear();
         _rig.Tap("Failed Screen/Next Button");
-        _rig.StepUntil(() => t.log.Contains("[LevelManager::createLevel] level 3: entry 1 of 2, level_02 Canyon Pass") && Vesk.SceneManager.instance?.isBusy == false, 90);
+        _rig.StepUntil(() => t.log.Contains("[LevelManager::createLevel] level 3: entry 3 of 8, level_04 City Lights") && Vesk.SceneManager.instance?.isBusy == false, 90);
         Assert.Equal(3, GameDataManager.instance!.level);
         Assert.False(On("Failed Screen"));
     }
@@ -75,7 +75,7 @@ public class EndScreenTests : IDisposable
 
         t.log.Clear();
         _rig.Click("Failed Screen/Next Button");
-        _rig.StepUntil(() => t.log.Contains("[LevelManager::createLevel] level 1: entry 1 of 2") && Vesk.SceneManager.instance?.isBusy == false, 120);
+        _rig.StepUntil(() => t.log.Contains("[LevelManager::createLevel] level 1: entry 1 of 8") && Vesk.SceneManager.instance?.isBusy == false, 120);
         Assert.Equal(1, GameDataManager.instance!.level);
         Assert.False(On("Failed Screen"));
     }

@@ -25,9 +25,9 @@ public class GameSceneTests : IDisposable
         "{\"level\":" + level + ",\"version\":100,\"firstLaunchTime\":0,\"initialPlayTime\":0,\"disableAds\":false,\"disableHaptic\":false,\"sound\":true}");
 
     [Theory]
-    [InlineData(0, "entry 0 of 2, level_01 Harbour Road", "Level Harbour Road")]
-    [InlineData(3, "entry 1 of 2, level_02 Canyon Pass", "Level Canyon Pass")]
-    [InlineData(4, "entry 0 of 2, level_01 Harbour Road", "Level Harbour Road")]
+    [InlineData(0, "entry 0 of 8, level_01 Harbour Road", "Level Harbour Road")]
+    [InlineData(9, "entry 1 of 8, level_02 Canyon Pass", "Level Canyon Pass")]
+    [InlineData(8, "entry 0 of 8, level_01 Harbour Road", "Level Harbour Road")]
     public void TheStoredLevelBuildsTheLevelFileItWrapsAroundTo(int stored, string logged, string root)
     {
         StoreLevel(stored);
@@ -50,7 +50,7 @@ public class GameSceneTests : IDisposable
         GameManager.instance!.gameState = GameState.END_GAME_SUCCESS;
         t.app.scenes.LoadScene(0);
         t.Step(2);
-        Assert.Contains("[LevelManager::createLevel] level 1: entry 1 of 2, level_02 Canyon Pass", t.log.Messages);
+        Assert.Contains("[LevelManager::createLevel] level 1: entry 1 of 8, level_02 Canyon Pass", t.log.Messages);
         Assert.Equal("Level Canyon Pass", Assert.Single(t.app.FindObjectsOfType<LevelItemObject>()).name);
         Assert.Equal(GameState.TARGET_GUARDS, GameManager.instance!.gameState);
         Assert.Equal(1, GameDataManager.instance!.level);
@@ -61,7 +61,7 @@ public class GameSceneTests : IDisposable
     {
         var t = Launch(new GameLaunchOptions { level = 1 });
         t.Step(2);
-        Assert.Contains("[LevelManager::createLevel] level 1: entry 1 of 2, level_02 Canyon Pass", t.log.Messages);
+        Assert.Contains("[LevelManager::createLevel] level 1: entry 1 of 8, level_02 Canyon Pass", t.log.Messages);
         GameManager.instance!.gameState = GameState.END_GAME_SUCCESS;
         Assert.Equal(2, GameDataManager.instance!.level);
         t.app.NotifyQuit();

@@ -50,7 +50,7 @@ public class StartupSceneTests : IDisposable
             "[BaseUIManager`1::Awake] BaseSingleton object initialized.",
             "Loaded scene: Startup mode: Single",
             "[ApplicationInitializer::applicationDidStart]",
-            "[LevelManager::createLevel] level 0: entry 0 of 2, level_01 Harbour Road",
+            "[LevelManager::createLevel] level 0: entry 0 of 8, level_01 Harbour Road",
         };
         Assert.Equal(expected, messages.Where(expected.Contains));
         Assert.Equal(SaveEnvelope.Write("{\"level\":0,\"version\":100,\"firstLaunchTime\":0,\"initialPlayTime\":0,\"disableAds\":false,\"disableHaptic\":false,\"sound\":true}"),
@@ -160,7 +160,7 @@ public class StartupSceneTests : IDisposable
         var warning = Assert.Single(t.log.Entries, e => e.Level == LogLevel.Warning);
         Assert.Equal("[Database::loadGame] " + t.app.storage.persistentDataPath + "/savedata/DataSO_0.sdata: the stored level -1 is below 0; playing from level 0, a copy is kept as DataSO_0.sdata.damaged", warning.Message);
         Assert.DoesNotContain(t.log.Entries, e => e.Level == LogLevel.Error);
-        Assert.Contains("[LevelManager::createLevel] level 0: entry 0 of 2, level_01 Harbour Road", t.log.Messages);
+        Assert.Contains("[LevelManager::createLevel] level 0: entry 0 of 8, level_01 Harbour Road", t.log.Messages);
         Assert.Equal(stored, File.ReadAllBytes(path + BaseDatabase.DamagedSuffix));
         Assert.True(GameDataManager.instance!.dataSO!.disableAds, "the rest of the record is kept");
     }

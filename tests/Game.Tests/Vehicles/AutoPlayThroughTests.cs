@@ -5,9 +5,17 @@ public class AutoPlayThroughTests
 {
     private const int MaxFrames = 200 * 60;
 
+    /// <summary>Every shipped level file, by its place in the order.</summary>
+    public static TheoryData<int> ShippedLevels()
+    {
+        var data = new TheoryData<int>();
+        var count = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content", "levels"), "*.json").Length;
+        for (var i = 0; i < count; i++) data.Add(i);
+        return data;
+    }
+
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
+    [MemberData(nameof(ShippedLevels))]
     public void TheBuiltInPlayerWinsEachShippedLevel(int level)
     {
         using var rig = new PlayRig(hintsSeen: false, options: new GameLaunchOptions { level = level, autoplay = true });
@@ -16,6 +24,18 @@ public class AutoPlayThroughTests
             $"{rig.phase} after {rig.t.app.time.time:0} s; guards left {rig.guards.Length}, boss health {rig.t.app.FindObjectOfType<BossVehicleHolder>()?.currDamage}\n"
             + string.Join("\n", rig.t.log.Messages.Where(m => m.StartsWith("[AutoPlayer]")).TakeLast(12)));
         Assert.Equal([GameState.TARGET_BOOS, GameState.END_GAME_SUCCESS], rig.phases);
+    }
+
+    [Fact]
+    public void OnAFreshDataFolderTheBuiltInPlayerGoesOnThroughTheLevelsWithTheStoredLevelRising()
+    {
+        using var rig = new PlayRig(hintsSeen: false, options: new GameLaunchOptions { autoplay = true });
+        string[] Lines() => rig.t.log.Messages.Where(m => m.StartsWith("[AutoPlayer] level ", StringComparison.Ordinal)).ToArray();
+        rig.t.StepUntil(() => Lines().Length >= 2 && LevelManager.instance?.currentLevelItemObject?.name == "Level Harbour Cranes", 2 * MaxFrames);
+        var lines = Lines();
+        Assert.Matches(@"^\[AutoPlayer\] level 1 \(level_01\.json\): won in \d+\.\d s$", lines[0]);
+        Assert.Matches(@"^\[AutoPlayer\] level 2 \(level_02\.json\): won in \d+\.\d s$", lines[1]);
+        Assert.Contains("\"level\":2,", Game.Tests.Persistence.SaveRig.ReadRecord(rig.dataFolder, "DataSO_0.sdata"));
     }
 
     [Theory]

@@ -86,6 +86,17 @@ public class StateMachineTests
     }
 
     [Fact]
+    public void MachineStartedByCodeIsNotStartedAgainOnItsFirstFrame()
+    {
+        var m = new SceneObject("fsm").AddComponent<Machine>();
+        m.initial = 2;
+        m.initialize();
+        _t.Step();
+        Assert.Equal(["C enter"], m.calls);
+        Assert.Equal([m.at(2)], m.stack);
+    }
+
+    [Fact]
     public void LastStateCannotBePopped()
     {
         var m = Started(initial: 0);
@@ -101,7 +112,7 @@ public class StateMachineTests
     {
         var m = Started(initial: 0);
         var e = Assert.Throws<ArgumentOutOfRangeException>(() => m.setInitialState(5));
-        Assert.StartsWith("[FSM:setInitialState] Out of index array! List count: 3 Current Index: 5", e.Message);
+        Assert.Equal("[FSM:setInitialState] Out of index array! List count: 3 Current Index: 5", e.Message);
         Assert.Throws<ArgumentOutOfRangeException>(() => m.setInitialState(-1));
     }
 

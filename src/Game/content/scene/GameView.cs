@@ -12,6 +12,12 @@ public static class GameView
     public static readonly Vector3 LookAt = new(0f, 0f, -150f);
     public const float FieldOfView = 62f;
 
+    /// <summary>Daylight: what a level without a look of its own is lit with.</summary>
+    public static readonly Color Sky = new(0.55f, 0.72f, 0.86f);
+    public static readonly Color Ambient = new(0.42f, 0.44f, 0.5f);
+    public static readonly Color SunColor = new(1f, 0.96f, 0.9f);
+    public const float SunIntensity = 0.9f;
+
     /// <summary>Distance of the aim plane in front of the camera.</summary>
     public const float AimDistance = 40f;
 
@@ -44,13 +50,13 @@ public static class GameView
     /// <summary>The ambient light and the sun of the level.</summary>
     public static Light Sun(App app)
     {
-        RenderRegistry.Of(app).ambientLight = new Color(0.42f, 0.44f, 0.5f);
+        RenderRegistry.Of(app).ambientLight = Ambient;
         var sun = new SceneObject(app, "Sun");
         sun.transform.rotation = MathEx.Euler(55f, -35f, 0f);
         var light = sun.AddComponent<Light>();
         light.type = LightType.Directional;
-        light.intensity = 0.9f;
-        light.color = new Color(1f, 0.96f, 0.9f);
+        light.intensity = SunIntensity;
+        light.color = SunColor;
         return light;
     }
 
@@ -63,7 +69,7 @@ public static class GameView
         var camera = camObject.AddComponent<Camera>();
         camera.fieldOfView = FieldOfView;
         camera.farClipPlane = 600f;
-        camera.backgroundColor = new Color(0.55f, 0.72f, 0.86f);
+        camera.backgroundColor = Sky;
         return camera;
     }
 

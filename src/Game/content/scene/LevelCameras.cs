@@ -11,8 +11,8 @@ public static class LevelCameras
 {
     public static readonly Vector3 MainOffset = GameView.CameraPosition - GameView.LookAt;
     public static readonly Vector3 FailedOffset = new(9f, 16f, -20f);
-    public static readonly Vector3 HelicopterCameraOffset = new(-14f, 10f, -22f);
-    public static readonly Vector3 CameraHelicopterOffset = new(10f, 16f, 26f);
+    public static readonly Vector3 HelicopterCameraOffset = new(-16f, 14f, -20f);
+    public static readonly Vector3 CameraHelicopterOffset = new(8f, 18f, -50f);
 
     public sealed record Parts(CineCamController controller, VirtualCamera main, VirtualCamera helicopter, VirtualCamera failed, HelicopterController cameraHelicopter);
 
@@ -35,11 +35,10 @@ public static class LevelCameras
         var controller = mainObject.AddComponent<CineCamController>();
         controller.camFollowPoint = follow.transform;
 
-        // The camera's helicopter hovers ahead of the action and rides with it until the win.
+        // The camera's helicopter hovers behind the main view, out of sight, and rides with it until the win.
         var heli = new SceneObject(app, "Camera Helicopter");
         heli.transform.SetParent(follow.transform, false);
         heli.transform.localPosition = CameraHelicopterOffset;
-        heli.transform.localRotation = MathEx.Euler(0f, 200f, 0f);
         HelicopterModels.Build(Child(heli, "Model").transform, new Color(0.9f, 0.9f, 0.88f)).sceneObject.AddComponent<EffectSpinner>().degreesPerSecond = new Vector3(0f, 900f, 0f);
         var heliController = heli.AddComponent<HelicopterController>();
 

@@ -50,7 +50,11 @@ public class CameraAimController : BaseSingleton<CameraAimController>
     {
         if (_aimTransform is null) return;
         var input = app.input;
-        if (PointerReader.pressed(input))
+        if (HandPointerGate.blocked(app))
+        {
+            resetTouching();
+        }
+        else if (PointerReader.pressed(input))
         {
             _firstTouchPos = PointerReader.position(input);
             _touchBegan = true;

@@ -7,6 +7,8 @@ using Engine;
 /// holds it there until the hand takes it, drags onto the nearest target and lets go. With
 /// nothing to grab it sweeps the aim round the road. It taps OK on a hint panel that shows, and
 /// runs on the clock that ignores the time scale, so a hint that pauses the game does not stop it.
+/// When the level ends it logs one line (the level, won or lost, the game time it took) and, once
+/// the end screen's button has faded in and been read, taps it: a run goes on to the next level.
 /// </summary>
 public class AutoPlayer : Behaviour
 {
@@ -31,6 +33,9 @@ public class AutoPlayer : Behaviour
     /// <summary>How often it looks for something to grab while it has nothing.</summary>
     public const float LookSeconds = 0.25f;
 
+    /// <summary>How long it looks at an end screen before it taps its button (the button has faded in by then).</summary>
+    public const float EndScreenSeconds = EndGame.ButtonFadeDelay + EndGame.ButtonFadeTime + 1f;
+
     private enum Phase { Rest, Seek, Aim, Wait }
 
     private readonly ScriptedInput _input = new();
@@ -52,10 +57,24 @@ public class AutoPlayer : Behaviour
     private float _lookedAt = float.NegativeInfinity;
     private float _buttonsLookedAt = float.NegativeInfinity;
     private Transform? _aim;
+    private int _level;
+    private string _levelName = "";
+    private float _levelStartedAt;
+    private float _endedAt = -1f;
+    private bool _nextTapped;
 
     public ScriptedInput scriptedInput => _input;
 
     protected override void Awake() => app.input.source = _input;
+
+    protected override void Start()
+    {
+        _level = GameDataManager.instance?.level ?? 0;
+        _levelName = LevelManager.instance?.currentLevelItemObject is { } level
+            ? (level.sourceFile.Length > 0 ? Path.GetFileName(level.sourceFile) : level.sceneObject.name)
+            : "";
+        _levelStartedAt = time.time;
+    }
 
     protected override void Update()
     {
@@ -73,12 +92,39 @@ public class AutoPlayer : Behaviour
             TapWhenRead(ok);
             return;
         }
-        if (GameManager.instance?.gameState is GameState.END_GAME_SUCCESS or GameState.END_GAME_FAILED)
+        if (GameManager.instance?.gameState is { } end and (GameState.END_GAME_SUCCESS or GameState.END_GAME_FAILED))
         {
             Lift();
+            Finish(end == GameState.END_GAME_SUCCESS);
             return;
         }
         Play();
+    }
+
+    /// <summary>The level's one line, then a tap on the end screen's button once it can be read.</summary>
+    private void Finish(bool won)
+    {
+        if (_endedAt < 0f)
+        {
+            _endedAt = _now;
+            log.Info("[AutoPlayer] level {0} ({1}): {2} in {3} s", _level + 1, _levelName, won ? "won" : "lost",
+                (time.time - _levelStartedAt).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture));
+        }
+        if (_nextTapped || _now - _endedAt < EndScreenSeconds) return;
+        if (VisibleButton("Next Button") is not { } next) return;
+        var at = next.rectTransform().screenRect.center;
+        _input.MoveTo(at.X, at.Y);
+        _input.Press();
+        _pressed = false;
+        _tapping = true;
+        _nextTapped = true;
+    }
+
+    private Button? VisibleButton(string name)
+    {
+        foreach (var b in app.FindObjectsOfType<Button>())
+            if (b.name == name && b.sceneObject.activeInHierarchy) return b;
+        return null;
     }
 
     private void TapWhenRead(Button ok)

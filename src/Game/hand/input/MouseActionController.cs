@@ -3,7 +3,7 @@ using Vesk;
 
 /// <summary>
 /// Turns the pointer into at most one sample per frame (pressed, else held, else released) and
-/// hands it to every registered listener.
+/// hands it to every registered listener. A press that starts on the UI is not the hand's.
 /// </summary>
 public class MouseActionController : SingletonDontDestroy<MouseActionController>
 {
@@ -21,6 +21,7 @@ public class MouseActionController : SingletonDontDestroy<MouseActionController>
     protected override void Update()
     {
         var input = app.input;
+        if (HandPointerGate.blocked(app)) return;
         if (Classify(PointerReader.pressed(input), PointerReader.held(input), PointerReader.released(input)) is not { } kind) return;
         var p = PointerReader.position(input);
         sendToAllListeners(new MouseAction(new Vector3(p.X, p.Y, 0f), kind));

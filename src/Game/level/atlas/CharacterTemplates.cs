@@ -11,6 +11,8 @@ public static class CharacterTemplates
     public const string RunTrigger = "run";
     public const string IdleState = "idle";
     public const string RunState = "run";
+    public const string JumpTrigger = "jump";
+    public const string JumpState = "jump";
 
     private static readonly Color[] Shirts =
         [new(0.2f, 0.45f, 0.85f), new(0.85f, 0.3f, 0.25f), new(0.3f, 0.65f, 0.35f), new(0.95f, 0.75f, 0.2f), new(0.55f, 0.35f, 0.7f)];
@@ -88,9 +90,13 @@ public static class CharacterTemplates
     {
         var c = new AnimatorController("Char");
         c.AddParameter(RunTrigger, AnimatorControllerParameterType.Trigger);
+        c.AddParameter(JumpTrigger, AnimatorControllerParameterType.Trigger);
         var idle = c.AddState(IdleState, Idle());
         var run = c.AddState(RunState, Run());
+        var jump = c.AddState(JumpState, Jump());
         idle.AddTransition(run).WhenTrigger(RunTrigger).WithDuration(0.15f);
+        run.AddTransition(jump).WhenTrigger(JumpTrigger).WithDuration(0.08f);
+        idle.AddTransition(jump).WhenTrigger(JumpTrigger).WithDuration(0.08f);
         c.defaultState = idle;
         return c;
     }
@@ -116,6 +122,19 @@ public static class CharacterTemplates
         // Two bounces per stride, one for each foot.
         clip.SetCurve("Model/Body", AnimatedProperty.LocalPositionY, new AnimationCurve(
             new Keyframe(0f, 0.95f), new Keyframe(cycle * 0.25f, 1.02f), new Keyframe(cycle * 0.5f, 0.95f), new Keyframe(cycle * 0.75f, 1.02f), new Keyframe(cycle, 0.95f)));
+        return clip;
+    }
+
+    /// <summary>Arms thrown up, knees tucked: the leap into the helicopter.</summary>
+    private static AnimationClip Jump()
+    {
+        const float t = 0.25f;
+        var clip = new AnimationClip(JumpState, loop: false);
+        clip.SetCurve("Model/Body/LeftArm", AnimatedProperty.LocalEulerX, new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(t, -160f)));
+        clip.SetCurve("Model/Body/RightArm", AnimatedProperty.LocalEulerX, new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(t, -160f)));
+        clip.SetCurve("Model/LeftLeg", AnimatedProperty.LocalEulerX, new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(t, -70f)));
+        clip.SetCurve("Model/RightLeg", AnimatedProperty.LocalEulerX, new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(t, -40f)));
+        clip.SetCurve("Model/Body", AnimatedProperty.LocalEulerX, new AnimationCurve(new Keyframe(0f, 12f), new Keyframe(t, -8f)));
         return clip;
     }
 

@@ -39,9 +39,17 @@ public class BossVehicleHolder : Attackable
 
     public bool isAttackable => attackable;
 
-    protected override void OnEnable() => this.addListener<GameState>(Events.ON_GAMESTATE_CHANGE, onGameStateChange);
+    protected override void OnEnable()
+    {
+        LiveSet<BossVehicleHolder>.Of(app).add(this);
+        this.addListener<GameState>(Events.ON_GAMESTATE_CHANGE, onGameStateChange);
+    }
 
-    protected override void OnDisable() => this.removeListener<GameState>(Events.ON_GAMESTATE_CHANGE, onGameStateChange);
+    protected override void OnDisable()
+    {
+        LiveSet<BossVehicleHolder>.Of(app).remove(this);
+        this.removeListener<GameState>(Events.ON_GAMESTATE_CHANGE, onGameStateChange);
+    }
 
     /// <summary>Lets hits do damage and shows the boss as the target.</summary>
     public void setAsTarget()

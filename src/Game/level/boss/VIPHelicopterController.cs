@@ -17,7 +17,6 @@ public class VIPHelicopterController : Behaviour
     private bool _moveAway;
     public Vector3 _targetPoint;
     private bool _isStartedToGuardCome;
-    private readonly List<CharController> _chars = new();
 
     public Transform? propeller { get => _propeller; set => _propeller = value; }
 
@@ -47,7 +46,7 @@ public class VIPHelicopterController : Behaviour
             if (EngineObject.IsAlive(_propeller)) _propeller.Rotate(new Vector3(0f, RotorDegreesPerSecond * dt, 0f), worldSpace: true);
             if (!_moveAway)
             {
-                var count = FindObjectsOfType(_chars);
+                var count = LiveSet<CharController>.Of(app).count;
                 if (count == 0 && _isStartedToGuardCome) _moveAway = true;
                 if (count > 0) _isStartedToGuardCome = true;
             }

@@ -53,6 +53,7 @@ public static partial class LevelTemplateBuilder
     {
         var root = new SceneObject("Level " + data.name);
         root.AddComponent<LevelItemObject>().sourceFile = fileName;
+        if (data.look is { } look) root.AddComponent<LevelLook>().look = look;
         var spline = new Spline(data.road.points);
         Ground(root, data);
         Road(root, data.road, spline);

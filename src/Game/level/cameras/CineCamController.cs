@@ -23,7 +23,6 @@ public class CineCamController : Behaviour
     private Transform? _camTarget;
     private bool _onLevelInit;
     private readonly List<CameraTargetPoint> _pointBuffer = new();
-    private readonly List<BossVehicleHolder> _bossBuffer = new();
 
     public Transform? camFollowPoint { get => _camFollowPoint; set => _camFollowPoint = value; }
 
@@ -67,11 +66,11 @@ public class CineCamController : Behaviour
         return nearest(_pointBuffer);
     }
 
-    /// <summary>The nearest boss vehicle, or none.</summary>
+    /// <summary>The nearest boss vehicle, or none. Asked every frame of the boss phase, so it keeps to the live set.</summary>
     public Transform? getBossTarget()
     {
-        FindObjectsOfType(_bossBuffer);
-        return _bossBuffer.Count == 0 ? null : nearest(_bossBuffer);
+        var bosses = LiveSet<BossVehicleHolder>.Of(app).items;
+        return bosses.Count == 0 ? null : nearest(bosses);
     }
 
     public void onLevelInit(object sender, Event<object?> eventData)
@@ -134,13 +133,14 @@ public class CineCamController : Behaviour
         if (EngineObject.IsAlive(to)) to.priority = 1;
     }
 
-    private Transform nearest<T>(List<T> items) where T : Component
+    private Transform nearest<T>(IReadOnlyList<T> items) where T : Component
     {
         var best = float.MaxValue;
         Transform winner = items[0].transform;
         var at = transform.position;
-        foreach (var item in items)
+        for (var i = 0; i < items.Count; i++)
         {
+            var item = items[i];
             var d = Vector3.Distance(item.transform.position, at);
             if (d < best)
             {

@@ -12,6 +12,10 @@ public class CharController : Behaviour
 
     public CharFSM? charFSM => _charFSM;
 
+    protected override void OnEnable() => LiveSet<CharController>.Of(app).add(this);
+
+    protected override void OnDisable() => LiveSet<CharController>.Of(app).remove(this);
+
     protected override void Start()
     {
         _charFSM = GetComponent<CharFSM>()

@@ -20,6 +20,7 @@ public sealed class CharJumpState : CharState
         if (key != JumpPointKey) return;
         var p = (Vector3)data[0];
         var fsm = FSM;
+        Animator?.SetTrigger(CharacterTemplates.JumpTrigger);
         // The agent owns the position while it has a path; the jump takes it over.
         if (fsm.GetComponent<NavAgent>() is { } agent)
         {

@@ -22,6 +22,18 @@ public sealed record LevelData
     public IReadOnlyList<TargetData> targets { get; init; } = [];
     public IReadOnlyList<TerrainData> terrain { get; init; } = [];
     public IReadOnlyList<LightData> lights { get; init; } = [];
+
+    /// <summary>The sky, the ambient light and the sun; null keeps the view's daylight.</summary>
+    public LookData? look { get; init; }
+}
+
+/// <summary>A level's light and sky (the defaults are the view's own daylight).</summary>
+public sealed record LookData
+{
+    public Color sky { get; init; } = GameView.Sky;
+    public Color ambient { get; init; } = GameView.Ambient;
+    public Color sun { get; init; } = GameView.SunColor;
+    public float sunIntensity { get; init; } = GameView.SunIntensity;
 }
 
 public sealed record GroundData(Vector2 size, Color color);

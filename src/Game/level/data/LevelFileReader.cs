@@ -59,7 +59,7 @@ public static partial class LevelFileReader
         using (doc)
         {
             var root = new Node(fileName, "(top level)", doc.RootElement);
-            root.Keys("name", "ground", "road", "scenery", "holdables", "targets", "terrain", "lights", "guards", "boss", "finish", "helicopter", "walkable");
+            root.Keys("name", "ground", "road", "scenery", "holdables", "targets", "terrain", "lights", "guards", "boss", "finish", "helicopter", "walkable", "look");
             return new LevelData
             {
                 name = root.Get("name").String(),
@@ -70,9 +70,23 @@ public static partial class LevelFileReader
                 targets = root.Optional("targets")?.Items(LevelLimits.MaxProps).Select(ReadTarget).ToArray() ?? [],
                 terrain = root.Optional("terrain")?.Items().Select(ReadTerrain).ToArray() ?? [],
                 lights = root.Optional("lights")?.Items().Select(ReadLight).ToArray() ?? [],
+                look = root.Optional("look") is { } look ? ReadLook(look) : null,
             }
             .WithVehicles(root);
         }
+    }
+
+    private static LookData ReadLook(Node n)
+    {
+        n.Keys("sky", "ambient", "sun", "sunIntensity");
+        var d = new LookData();
+        return new LookData
+        {
+            sky = n.Optional("sky")?.Color() ?? d.sky,
+            ambient = n.Optional("ambient")?.Color() ?? d.ambient,
+            sun = n.Optional("sun")?.Color() ?? d.sun,
+            sunIntensity = n.Optional("sunIntensity")?.Number(0f, 4f) ?? d.sunIntensity,
+        };
     }
 
     private static GroundData ReadGround(Node n)

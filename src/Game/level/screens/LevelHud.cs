@@ -64,13 +64,15 @@ public class LevelHud : Behaviour
         }
     }
 
+    private readonly List<CameraTargetPoint> _countBuffer = new();
+
     protected override void Update()
     {
         if (_targets <= 0 || GameManager.instance?.gameState != GameState.TARGET_GUARDS) return;
         _nextCount -= time.deltaTime;
         if (_nextCount > 0f) return;
         _nextCount = CountInterval;
-        var gone = _targets - FindObjectsOfType<CameraTargetPoint>().Length;
+        var gone = _targets - FindObjectsOfType(_countBuffer);
         progress?.update(Math.Max(0, gone) / (_targets + 1f));
     }
 }
