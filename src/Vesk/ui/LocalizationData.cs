@@ -1,5 +1,4 @@
 using Engine;
-using nietras.SeparatedValues;
 
 namespace Vesk;
 
@@ -11,14 +10,6 @@ namespace Vesk;
 public class LocalizationData : DataAsset
 {
     private const string RowError = "[Localization::loadCSV] Possible Load CSV ERROR, each row must contain 2 values";
-
-    // Quotes are ordinary characters here, and a row's column count is whatever it is.
-    private static readonly SepReaderOptions s_reader = Sep.New(',').Reader(o => o with
-    {
-        HasHeader = false,
-        DisableColCountCheck = true,
-        DisableQuotesParsing = true,
-    });
 
     public TextAsset? keys;
 
@@ -68,22 +59,19 @@ public class LocalizationData : DataAsset
     {
         var table = new Dictionary<string, string>(StringComparer.Ordinal);
         var log = reportBadRows ? App.CurrentOrNull?.log : null;
-        using (var reader = s_reader.FromText(text))
+        // Only a line feed ends a line: a carriage return belongs to the line and is dropped from its value,
+        // and the empty line after a final line feed (or of an empty text) is a row like any other.
+        var rest = text.AsSpan();
+        while (true)
         {
-            foreach (var row in reader)
-            {
-                var line = row.Span;
-                var comma = line.IndexOf(',');
-                if (comma <= 0)
-                {
-                    log?.Error(RowError);
-                    continue;
-                }
-                table[line[..comma].ToString()] = WithoutCarriageReturns(line[(comma + 1)..]);
-            }
+            var end = rest.IndexOf('\n');
+            var line = end < 0 ? rest : rest[..end];
+            var comma = line.IndexOf(',');
+            if (comma <= 0) log?.Error(RowError);
+            else table[line[..comma].ToString()] = WithoutCarriageReturns(line[(comma + 1)..]);
+            if (end < 0) break;
+            rest = rest[(end + 1)..];
         }
-        // The reader does not report the empty line after a final line feed (or of an empty text); it is a row too.
-        if (text.Length == 0 || text[^1] == '\n') log?.Error(RowError);
         return table;
     }
 

@@ -66,6 +66,12 @@ public class BeamHoldTests
         Assert.Equal(left - frames * GrabRig.Dt, source.currentStaminaTime, 4);
         // The beam's far end sits where it meets the target, the spark and stain with it.
         Assert.Equal(29.5f, hold.finishPoint!.transform.position.Z, 2);
+
+        // Each frame's hit is a record of its own: what a target keeps is not rewritten by later frames.
+        Assert.Equal(frames, target.hits.Distinct().Count());
+        rig.AimAt(SkyAim);
+        rig.Step();
+        Assert.NotNull(target.hits[0].hitObject);
     }
 
     [Fact]

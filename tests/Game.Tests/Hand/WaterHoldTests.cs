@@ -112,12 +112,17 @@ public class WaterHoldTests
         public readonly WaterBall ball;
         public int splashes, spills;
 
-        public Flight(Vector3 from, AnimationCurve curve, float speed)
+        public Flight(Vector3 from, AnimationCurve curve, float speed, bool onHoldableLayer = false)
         {
             ball = t.Build(() =>
             {
                 var o = new SceneObject(t.app, "ball");
                 o.transform.position = from;
+                if (onHoldableLayer)
+                {
+                    o.layer = LayerMasks.HOLDABLE_LAYER;
+                    o.AddComponent<SphereCollider>().radius = 0.5f;
+                }
                 var b = o.AddComponent<WaterBall>();
                 b._SpeedCurve = curve;
                 b._Speed = speed;
@@ -153,6 +158,15 @@ public class WaterHoldTests
         var flight = new Flight(new Vector3(x, y, z), AnimationCurve.Linear(0, 0, 1, 1), 2f);
         flight.FramesToLand(Vector3.Zero);
         Assert.True((1, spills) == (flight.splashes, flight.spills), why);
+    }
+
+    [Fact]
+    public void ABallOnTheHoldableLayerSoaksItselfOnceWithTheRest()
+    {
+        var flight = new Flight(new Vector3(0, 5, -5), AnimationCurve.Linear(0, 0, 1, 1), 2f, onHoldableLayer: true);
+        var own = flight.ball.GetComponent<WaterBallThrowableObject>()!;
+        flight.FramesToLand(Vector3.Zero);
+        Assert.Equal(95.0, own.currDamage);
     }
 
     [Fact]

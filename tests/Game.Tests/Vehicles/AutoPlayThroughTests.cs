@@ -39,8 +39,7 @@ public class AutoPlayThroughTests
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
+    [MemberData(nameof(ShippedLevels))]
     public void WithNoInputTheLevelIsLostAndTheEscapeRunsToItsEnd(int level)
     {
         using var rig = new PlayRig(options: new GameLaunchOptions { level = level });

@@ -112,7 +112,7 @@ public class StateMachineTests
     {
         var m = Started(initial: 0);
         var e = Assert.Throws<ArgumentOutOfRangeException>(() => m.setInitialState(5));
-        Assert.StartsWith("[FSM:setInitialState] Out of index array! List count: 3 Current Index: 5", e.Message);
+        Assert.Equal("[FSM:setInitialState] Out of index array! List count: 3 Current Index: 5", e.Message);
         Assert.Throws<ArgumentOutOfRangeException>(() => m.setInitialState(-1));
     }
 

@@ -76,6 +76,19 @@ public class LocalizationTests
     }
 
     [Fact]
+    public void OnlyALineFeedEndsALineAndACarriageReturnInsideAValueIsDropped()
+    {
+        var t = new TestApp();
+        var table = new LocalizationData().loadCSV("a,b\rc\nd,e\r\r\nf\rg,h");
+
+        Assert.Equal("bc", table["a"]);
+        Assert.Equal("e", table["d"]);
+        Assert.Equal("h", table["f\rg"]);
+        Assert.Equal(3, table.Count);
+        Assert.Equal(0, t.log.Count(RowError));
+    }
+
+    [Fact]
     public void JoinsTheKeysWithTheLanguageAndAnswersKeysWithoutTranslation()
     {
         var t = new TestApp();

@@ -71,7 +71,7 @@ public class WidgetTests
         Assert.Equal(1, a._frameIndex);
 
         var e = Assert.Throws<ArgumentOutOfRangeException>(() => a.setFrame(2));
-        Assert.StartsWith("[UIAnimator::setFrame(int _)] index:2 is out of bounds.", e.Message);
+        Assert.Equal("[UIAnimator::setFrame(int _)] index:2 is out of bounds.", e.Message);
     }
 
     [Theory]

@@ -8,7 +8,8 @@ using Engine;
 /// </summary>
 public static class HintPanels
 {
-    private static readonly Color Card = new(0.10f, 0.11f, 0.15f, 0.96f);
+    // Opaque: hints that come up together stack, and the one below must not show through.
+    private static readonly Color Card = new(0.10f, 0.11f, 0.15f, 1f);
     private static readonly Color Accent = new(1f, 0.66f, 0.2f);
     private static readonly Color Ink = new(0.95f, 0.95f, 0.97f);
 

@@ -72,12 +72,15 @@ public class WaterBall : Behaviour
     private static float AngleFromUp(Vector3 v) =>
         v.LengthSquared() < 1e-12f ? 0f : MathF.Acos(Math.Clamp(Vector3.Normalize(v).Y, -1f, 1f)) * MathEx.Rad2Deg;
 
-    /// <summary>The landing's area hit: each target within 2 units takes a fresh water record once.</summary>
+    /// <summary>
+    /// The landing's area hit: each target within 2 units takes a fresh water record once; the
+    /// ball itself too when its collider sits on one of the hit layers, like any other area hit.
+    /// </summary>
     public void onCollisionEnter()
     {
         if (!EngineObject.IsAlive(_waterThrowableObject)) return;
         foreach (var collider in Physics.OverlapSphere(transform.position, HandQueries.AreaHitRadius, Vesk.LayerMasks.HOLDABLE | Vesk.LayerMasks.ATTACKABLE))
-            if (collider.sceneObject.GetComponent<Attackable>() is { } target && target != _waterThrowableObject)
+            if (collider.sceneObject.GetComponent<Attackable>() is { } target)
                 target.onGetHit(_waterThrowableObject.getHitInfo());
     }
 }

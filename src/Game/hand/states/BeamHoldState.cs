@@ -19,9 +19,6 @@ public abstract class BeamHoldState : PlayerState, IMouseListener
     protected readonly List<SceneObject> _destroyableObjects;
     private readonly Action _backToIdle;
 
-    // One record, filled in again every frame: a beam held for seconds makes no garbage.
-    private readonly HitInfo _hit = new();
-
     protected BeamHoldState(PlayerStateType state, PlayerFSM playerSM) : base(state, playerSM)
     {
         _destroyableObjects = new List<SceneObject>();
@@ -104,33 +101,27 @@ public abstract class BeamHoldState : PlayerState, IMouseListener
     }
 
     /// <summary>
-    /// The beam's hit test along the aim ray; a miss, or a target no longer alive, carries no hit
-    /// object. The record is this state's own and is filled in again by the next call.
+    /// The beam's hit test along the aim ray, as a new record; a miss, or a target no longer alive,
+    /// carries no hit object.
     /// </summary>
     public HitInfo sendRayToHit()
     {
-        var info = _hit;
-        info.hitPoint = default;
-        info.hitNormal = default;
-        info.hitObject = null;
-        info.attackableObject = null;
-        info.isAttackable = false;
-        info.attackType = AttackType.Normal;
-        info.damagePower = 0f;
         var aim = Controller.aimTransform;
-        if (aim is null) return info;
+        if (aim is null) return new HitInfo();
         var screen = Controller.aimHandler?.aimScreenPosition ?? Vector3.Zero;
-        if (!HandQueries.AimRay(new Vector2(screen.X, screen.Y), aim.transform.position, out var hit)) return info;
-        info.hitPoint = hit.point;
+        if (!HandQueries.AimRay(new Vector2(screen.X, screen.Y), aim.transform.position, out var hit)) return new HitInfo();
         var target = hit.collider.sceneObject.GetComponent<Attackable>();
-        if (target is not null && !target.isAlive) return info;
-        info.hitNormal = hit.normal;
-        info.hitObject = hit.collider.transform;
-        info.attackableObject = target;
-        info.isAttackable = target is not null;
-        info.attackType = BeamAttack;
-        info.damagePower = _selectedHoldable?.damagePower ?? 0f;
-        return info;
+        if (target is not null && !target.isAlive) return new HitInfo { hitPoint = hit.point };
+        return new HitInfo
+        {
+            hitPoint = hit.point,
+            hitNormal = hit.normal,
+            hitObject = hit.collider.transform,
+            attackableObject = target,
+            isAttackable = target is not null,
+            attackType = BeamAttack,
+            damagePower = _selectedHoldable?.damagePower ?? 0f,
+        };
     }
 
     public virtual void OnMouseAction(MouseAction action)

@@ -71,7 +71,7 @@ public abstract class FSM : Behaviour, IFSM
     {
         var count = _states?.Count ?? 0;
         if (state < 0 || state >= count)
-            throw new ArgumentOutOfRangeException(nameof(state), Log.Format("[FSM:setInitialState] Out of index array! List count: {0} Current Index: {1}", [count, state]));
+            throw new ArgumentOutOfRangeException(null, Log.Format("[FSM:setInitialState] Out of index array! List count: {0} Current Index: {1}", [count, state]));
         _initalState = state;
         _currentState = find(state, "setInitialState");
     }

@@ -33,7 +33,7 @@ public sealed class UIAnimator : Behaviour
     public void setFrame(int index)
     {
         if (index < 0 || index >= _sprites.Length)
-            throw new ArgumentOutOfRangeException(nameof(index), Log.Format("[UIAnimator::setFrame(int _)] index:{0} is out of bounds.", [index]));
+            throw new ArgumentOutOfRangeException(null, Log.Format("[UIAnimator::setFrame(int _)] index:{0} is out of bounds.", [index]));
         show(index);
     }
 
