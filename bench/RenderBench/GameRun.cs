@@ -8,36 +8,47 @@ namespace RenderBench;
 /// The real game in its 540x960 window: the start-up scene with the first level, the hint
 /// already seen (it would pause the game), game time at a fixed 1/60 s a frame so every run
 /// shows the same moments, and the frame cap lifted once the warm-up is over, so the figure is
-/// what a frame costs rather than the 60 fps the game asks for.
+/// what a frame costs rather than the 60 fps the game asks for. The renderer settings compared
+/// take turns in blocks of frames within the one window, so a change in the machine's load
+/// falls on all of them alike.
 /// </summary>
 internal static class GameRun
 {
     public const int Width = 540, Height = 960;
+    public const int BlockFrames = 20;
 
-    /// <summary>Wall time between frames after the warm-up; the cap is lifted from then on.</summary>
-    private sealed class Timer(App app, int warmup) : IFrameSystem
+    /// <summary>The GL renderer the last run drew with.</summary>
+    public static string? renderer { get; private set; }
+
+    /// <summary>Mesh draw calls per frame in the last run (the last frame's count).</summary>
+    public static int drawCalls { get; private set; }
+
+    private sealed class Timer(App app, Scene3DPass pass, Action<Scene3DPass>[] settings, int warmup) : IFrameSystem
     {
-        public readonly List<double> samples = new();
+        public readonly List<double>[] samples = settings.Select(_ => new List<double>()).ToArray();
         public string? renderer;
         private readonly Stopwatch _clock = Stopwatch.StartNew();
         private double _last;
-        private int _frames;
+        private int _frames, _drawnWith = -1;
+
+        private int SettingAt(int frame) => frame / BlockFrames % settings.Length;
 
         public void Tick(FrameStage stage)
         {
             var now = _clock.Elapsed.TotalMilliseconds;
             renderer ??= GraphicsInfo.Renderer();
             if (_frames >= warmup) app.time.targetFrameRate = -1;
-            if (_frames++ > warmup) samples.Add(now - _last);
+            // The time since the last tick is the frame drawn then, with the settings it had.
+            if (_frames > warmup && _drawnWith >= 0) samples[_drawnWith].Add(now - _last);
+            var s = SettingAt(_frames);
+            if (s != _drawnWith) settings[s](pass);
+            _drawnWith = s;
+            _frames++;
             _last = now;
         }
     }
 
-    /// <param name="configure">Renderer settings to run with (the variants compared).</param>
-    /// <summary>The GL renderer the last run drew with.</summary>
-    public static string? renderer { get; private set; }
-
-    public static List<double> Run(int frames, int warmup, bool? antialiasing, string? screenshot, Action<Scene3DPass> configure)
+    public static List<double>[] Run(int frames, int warmup, bool? antialiasing, string? screenshot, Action<Scene3DPass>[] settings)
     {
         var app = new App(new AppOptions { inMemoryStorage = true });
         app.prefs.SetInt(TutorialManager.Key_Tutorial + nameof(TutorialType.HoldAndRelease), 1);
@@ -46,14 +57,15 @@ internal static class GameRun
         app.scenes.LoadScene(0);
         var host = new WindowHost(app, new WindowOptions
         {
-            width = Width, height = Height, frames = frames + warmup + 2, screenshotPath = screenshot,
+            width = Width, height = Height, frames = frames + warmup + 1, screenshotPath = screenshot,
             antialiasing = antialiasing, fixedFrameTime = HeadlessHost.DefaultFrameTime,
         });
         RaylibPasses.InstallAll(host, app);
-        configure(host.passes.OfType<Scene3DPass>().Single());
-        var timer = new Timer(app, warmup);
+        var pass = host.passes.OfType<Scene3DPass>().Single();
+        var timer = new Timer(app, pass, settings, warmup);
         app.AddToStage(FrameStage.Tweens, timer);
         host.Run();
+        drawCalls = pass.meshDrawCalls;
         app.Dispose();
         renderer = timer.renderer;
         return timer.samples;

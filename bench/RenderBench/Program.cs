@@ -71,18 +71,15 @@ if (game)
 {
     (string name, Action<Scene3DPass> set)[] variants =
     [
-        ("light loops over uniform counts, registration order", p => { p.lightCountShaders = false; p.opaqueFrontToBack = false; }),
-        ("shader built for the light counts, registration order", p => { p.lightCountShaders = true; p.opaqueFrontToBack = false; }),
-        ("shader built for the light counts, front to back (the default)", p => { p.lightCountShaders = true; p.opaqueFrontToBack = true; }),
+        ("light loops over uniform counts, registration order, every light on every mesh", p => { p.lightCountShaders = false; p.opaqueFrontToBack = false; p.perMeshLights = false; }),
+        ("shader built for the light counts, registration order, every light on every mesh", p => { p.lightCountShaders = true; p.opaqueFrontToBack = false; p.perMeshLights = false; }),
+        ("shader built for the light counts, front to back, every light on every mesh", p => { p.lightCountShaders = true; p.opaqueFrontToBack = true; p.perMeshLights = false; }),
+        ("shader built for the light counts, front to back, only the lights that reach a mesh (the default)", p => { p.lightCountShaders = true; p.opaqueFrontToBack = true; p.perMeshLights = true; }),
     ];
-    Console.WriteLine($"the game's window, {GameRun.Width}x{GameRun.Height}, fixed 1/60 s steps, frame cap lifted after {warmup} frames of warm-up, {frames} measured");
-    for (var v = 0; v < variants.Length; v++)
-    {
-        var shot = screenshot is null ? null : Path.ChangeExtension(screenshot, null) + "-" + (v + 1) + ".png";
-        var samples = GameRun.Run(frames, warmup, antialiasing, shot, variants[v].set);
-        Console.WriteLine($"{v + 1}. {variants[v].name}: {Describe(samples)}");
-    }
-    Console.WriteLine($"GL renderer: {GameRun.renderer ?? "unknown"}");
+    Console.WriteLine($"the game's window, {GameRun.Width}x{GameRun.Height}, fixed 1/60 s steps, frame cap lifted after {warmup} frames of warm-up, {frames} measured, the settings taking turns every {GameRun.BlockFrames} frames");
+    var results = GameRun.Run(frames, warmup, antialiasing, screenshot, variants.Select(v => v.set).ToArray());
+    for (var v = 0; v < variants.Length; v++) Console.WriteLine($"{v + 1}. {variants[v].name}: {Describe(results[v])}");
+    Console.WriteLine($"GL renderer: {GameRun.renderer ?? "unknown"}; {GameRun.drawCalls} mesh draw calls in the last frame");
     return 0;
 }
 var (reference1, referenceMsaa) = ReferenceLoop.Run(frames, warmup, antialiasing, ui, instanced,

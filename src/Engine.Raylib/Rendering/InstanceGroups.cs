@@ -13,6 +13,7 @@ internal sealed class InstanceGroups
         public int count;
         public int idleFrames;
         public bool drawn;
+        public ulong lights;
     }
 
     private readonly Dictionary<(Engine.Mesh, Engine.Material), Group> _byKey = new();
@@ -42,6 +43,7 @@ internal sealed class InstanceGroups
             g.idleFrames = g.count == 0 ? g.idleFrames + 1 : 0;
             g.count = 0;
             g.drawn = false;
+            g.lights = 0;
             if (g.idleFrames <= 300) continue;
             _byKey.Remove((g.mesh, g.material));
             _groups.RemoveAt(i);

@@ -31,54 +31,43 @@ internal sealed class LitUniforms
         _pointRangeLoc = Raylib.GetShaderLocation(s, "pointRange");
     }
 
-    /// <summary>How many directional and point lights the shader gets from <paramref name="registry"/>, up to its limits.</summary>
-    public static (int directional, int point) Count(RenderRegistry registry)
-    {
-        int dirs = 0, points = 0;
-        var lights = registry.lights;
-        for (var i = 0; i < lights.Count; i++)
-        {
-            if (lights[i].type == LightType.Directional) dirs++;
-            else points++;
-        }
-        return (Math.Min(dirs, ShaderSources.MaxDirectional), Math.Min(points, ShaderSources.MaxPoint));
-    }
+    private int _cameraStamp = -1;
+    private ulong _pointMask = ulong.MaxValue;
 
-    /// <summary>Lights and view position, once per camera. Lights past the shader's limits are left out.</summary>
-    public void Apply(Shader s, RenderRegistry registry, Vector3 viewPos)
+    /// <summary>
+    /// Ambient, view position and directional lights, once per camera pass, and the point lights
+    /// in <paramref name="mask"/> whenever they differ from those uploaded last.
+    /// </summary>
+    public void Apply(Shader s, SceneLights lights, Vector3 viewPos, ulong mask)
     {
-        int dirs = 0, points = 0;
-        var lights = registry.lights;
-        for (var i = 0; i < lights.Count; i++)
+        if (_cameraStamp != lights.stamp)
         {
-            var l = lights[i];
-            var c = l.color;
-            var rgb = new Vector3(c.r, c.g, c.b) * l.intensity;
-            if (l.type == LightType.Directional)
+            _cameraStamp = lights.stamp;
+            _pointMask = ulong.MaxValue;
+            Raylib.SetShaderValue(s, _ambient, lights.ambient, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, _viewPos, viewPos, ShaderUniformDataType.Vec3);
+            var dirs = lights.dirCount;
+            if (_dirCount >= 0) Raylib.SetShaderValue(s, _dirCount, dirs, ShaderUniformDataType.Int);
+            // A program built for fixed counts declares arrays of just that length (none for zero).
+            if (dirs > 0)
             {
-                if (dirs == _dirColor.Length) continue;
-                _dirDirection[dirs] = l.transform.forward;
-                _dirColor[dirs++] = rgb;
-            }
-            else
-            {
-                if (points == _pointColor.Length) continue;
-                _pointPosition[points] = l.transform.position;
-                _pointColor[points] = rgb;
-                _pointRange[points++] = MathF.Max(l.range, 0.001f);
+                Array.Copy(lights.dirDirection, _dirDirection, dirs);
+                Array.Copy(lights.dirColor, _dirColor, dirs);
+                Raylib.SetShaderValueV(s, _dirDirectionLoc, _dirDirection, ShaderUniformDataType.Vec3, dirs);
+                Raylib.SetShaderValueV(s, _dirColorLoc, _dirColor, ShaderUniformDataType.Vec3, dirs);
             }
         }
-        var a = registry.ambientLight;
-        Raylib.SetShaderValue(s, _ambient, new Vector3(a.r, a.g, a.b), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, _viewPos, viewPos, ShaderUniformDataType.Vec3);
-        if (_dirCount >= 0) Raylib.SetShaderValue(s, _dirCount, dirs, ShaderUniformDataType.Int);
+        if (mask == _pointMask) return;
+        _pointMask = mask;
+        var points = 0;
+        for (var m = mask; m != 0; m &= m - 1)
+        {
+            var i = System.Numerics.BitOperations.TrailingZeroCount(m);
+            _pointPosition[points] = lights.pointPosition[i];
+            _pointColor[points] = lights.pointColor[i];
+            _pointRange[points++] = lights.pointRange[i];
+        }
         if (_pointCount >= 0) Raylib.SetShaderValue(s, _pointCount, points, ShaderUniformDataType.Int);
-        // A program built for fixed counts declares arrays of just that length (none for zero).
-        if (dirs > 0)
-        {
-            Raylib.SetShaderValueV(s, _dirDirectionLoc, _dirDirection, ShaderUniformDataType.Vec3, dirs);
-            Raylib.SetShaderValueV(s, _dirColorLoc, _dirColor, ShaderUniformDataType.Vec3, dirs);
-        }
         if (points > 0)
         {
             Raylib.SetShaderValueV(s, _pointPositionLoc, _pointPosition, ShaderUniformDataType.Vec3, points);

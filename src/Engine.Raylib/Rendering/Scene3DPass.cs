@@ -30,8 +30,12 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
         public MeshRenderer renderer;
         public Matrix4x4 model;
         public float key;
+        public ulong lights;
         public InstanceGroups.Group? group;
     }
+
+    private readonly SceneLights _sceneLights = new();
+    private Vector3 _viewPos;
 
     private readonly Dictionary<(int, int), LitVariant> _variants = new();
     private LitVariant _lit = null!;
@@ -81,6 +85,12 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
     /// they are shaded; false draws them in registration order (kept to measure the difference).
     /// </summary>
     public bool opaqueFrontToBack { get; set; } = true;
+
+    /// <summary>
+    /// Each mesh is lit only by the point lights whose range reaches its bounds (the others add
+    /// nothing to it); false lights every mesh with all of them (kept to measure the difference).
+    /// </summary>
+    public bool perMeshLights { get; set; } = true;
 
     /// <summary>Lit shader programs built so far (one per light-count pair met).</summary>
     public int litVariantCount => _variants.Count;
@@ -193,12 +203,8 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
         var projection = RaylibSpace.Projection(camera, camera.aspect);
         Begin3D(view, projection);
         var camPos = camera.transform.position;
-        var (dirs, points) = lightCountShaders ? LitUniforms.Count(_registry) : (-1, -1);
-        _lit = Variant(dirs, points);
-        _litMaterial.Shader = _lit.plain;
-        _instancedMaterial.Shader = _lit.instanced;
-        _lit.plainUniforms.Apply(_lit.plain, _registry, camPos);
-        _lit.instancedUniforms.Apply(_lit.instanced, _registry, camPos);
+        _viewPos = camPos;
+        _sceneLights.Gather(_registry);
         var vp = view * projection;
         Raylib.SetShaderValueMatrix(_outlineShader, _outlineVpLoc, RaylibSpace.ToRaylib(vp));
         var t = _app.time.time;
@@ -219,7 +225,13 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
             var mesh = r.mesh;
             if (mesh is null) continue;
             var model = r.transform.localToWorldMatrix;
-            _opaque.Add(new OpaqueItem { renderer = r, model = model, key = opaqueFrontToBack ? FarReach(mesh, model, camPos) : i });
+            var (centre, radius) = Sphere(mesh, model);
+            _opaque.Add(new OpaqueItem
+            {
+                renderer = r, model = model,
+                key = opaqueFrontToBack ? Vector3.Distance(centre, camPos) + radius : i,
+                lights = LightsFor(centre, radius),
+            });
         }
         DrawOpaque(t);
 
@@ -227,7 +239,12 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
         Rlgl.DisableDepthMask();
         _transparent.Sort(s_backToFront);
         foreach (var (r, _) in _transparent)
-            if (r.mesh is { } mesh) DrawSurface(mesh, r.sharedMaterial!, r.transform.localToWorldMatrix, t);
+        {
+            if (r.mesh is not { } mesh) continue;
+            var model = r.transform.localToWorldMatrix;
+            var (centre, radius) = Sphere(mesh, model);
+            DrawSurface(mesh, r.sharedMaterial!, model, t, LightsFor(centre, radius));
+        }
 
         _billboards.DrawLines(_registry.lineRenderers, camera);
         _billboards.DrawParticles(_registry.particleSystems, camera);
@@ -237,9 +254,30 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
         End3D();
     }
 
-    private void DrawSurface(Engine.Mesh mesh, Engine.Material mat, Matrix4x4 model, float time)
+    private ulong LightsFor(Vector3 centre, float radius) =>
+        perMeshLights ? _sceneLights.Reaching(centre, radius) : _sceneLights.First();
+
+    /// <summary>Makes the lit programs for <paramref name="lights"/> current, with their uniforms up to date.</summary>
+    private void UseLights(ulong lights, bool instanced)
+    {
+        var points = System.Numerics.BitOperations.PopCount(lights);
+        _lit = lightCountShaders ? Variant(_sceneLights.dirCount, points) : Variant(-1, -1);
+        if (instanced)
+        {
+            _instancedMaterial.Shader = _lit.instanced;
+            _lit.instancedUniforms.Apply(_lit.instanced, _sceneLights, _viewPos, lights);
+        }
+        else
+        {
+            _litMaterial.Shader = _lit.plain;
+            _lit.plainUniforms.Apply(_lit.plain, _sceneLights, _viewPos, lights);
+        }
+    }
+
+    private void DrawSurface(Engine.Mesh mesh, Engine.Material mat, Matrix4x4 model, float time, ulong lights)
     {
         if (!meshes.TryGetMesh(mesh, false, out var gm)) return;
+        UseLights(lights, instanced: false);
         var tex = mat.mainTexture;
         _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.GetTexture(tex ?? BuiltinTextures.white);
         _lit.plainUniforms.SetSurface(_lit.plain, mat, time);
@@ -248,11 +286,12 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
     }
 
     /// <summary>
-    /// How far from the camera a mesh reaches: the distance to its bounds' centre plus their
-    /// radius. Ordering by it puts a large backdrop (the ground under everything) after the
-    /// smaller things standing on it, even where their centres are equally far.
+    /// The placed mesh's bounding sphere. Opaque meshes are drawn by how far from the camera
+    /// they reach (the distance to the centre plus the radius), which puts a large backdrop (the
+    /// ground under everything) after the smaller things standing on it, even where their
+    /// centres are equally far; point lights are chosen by whether they reach the sphere.
     /// </summary>
-    private static float FarReach(Engine.Mesh mesh, Matrix4x4 model, Vector3 camPos)
+    private static (Vector3 centre, float radius) Sphere(Engine.Mesh mesh, Matrix4x4 model)
     {
         var b = mesh.bounds;
         var centre = Vector3.Transform(b.center, model);
@@ -261,7 +300,7 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
             Vector3.TransformNormal(new Vector3(b.extents.X, 0, 0), model).LengthSquared() +
             Vector3.TransformNormal(new Vector3(0, b.extents.Y, 0), model).LengthSquared() +
             Vector3.TransformNormal(new Vector3(0, 0, b.extents.Z), model).LengthSquared());
-        return Vector3.Distance(centre, camPos) + radius;
+        return (centre, radius);
     }
 
     /// <summary>
@@ -276,7 +315,10 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
         {
             ref var it = ref items[i];
             var mat = it.renderer.sharedMaterial!;
-            if (!mat.outlined && UniformScale(it.renderer.transform.lossyScale)) it.group = _groups.Add(it.renderer.mesh!, mat, it.model);
+            if (mat.outlined || !UniformScale(it.renderer.transform.lossyScale)) continue;
+            it.group = _groups.Add(it.renderer.mesh!, mat, it.model);
+            // One draw for the whole group: lit by every light that reaches any member.
+            it.group.lights |= it.lights;
         }
         for (var i = 0; i < items.Length; i++)
         {
@@ -290,7 +332,7 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
             }
             var mat = it.renderer.sharedMaterial!;
             if (mat.outlined) DrawOutline(it.renderer.mesh!, mat, it.model);
-            DrawSurface(it.renderer.mesh!, mat, it.model, time);
+            DrawSurface(it.renderer.mesh!, mat, it.model, time, it.lights);
         }
         _groups.Reset();
         _opaque.Clear();
@@ -300,10 +342,11 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
     {
         if (g.count == 1)
         {
-            DrawSurface(g.mesh, g.material, Matrix4x4.Transpose(g.transforms[0]), time);
+            DrawSurface(g.mesh, g.material, Matrix4x4.Transpose(g.transforms[0]), time, g.lights);
             return;
         }
         if (!meshes.TryGetMesh(g.mesh, false, out var gm)) return;
+        UseLights(g.lights, instanced: true);
         var tex = g.material.mainTexture;
         _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.GetTexture(tex ?? BuiltinTextures.white);
         _lit.instancedUniforms.SetSurface(_lit.instanced, g.material, time);
