@@ -11,7 +11,7 @@ public static class LevelCameras
 {
     public static readonly Vector3 MainOffset = GameView.CameraPosition - GameView.LookAt;
     public static readonly Vector3 FailedOffset = new(9f, 16f, -20f);
-    public static readonly Vector3 HelicopterCameraOffset = new(-16f, 14f, -20f);
+    public static readonly Vector3 HelicopterCameraOffset = new(-6f, 16f, -80f);
     public static readonly Vector3 CameraHelicopterOffset = new(8f, 18f, -50f);
 
     public sealed record Parts(CineCamController controller, VirtualCamera main, VirtualCamera helicopter, VirtualCamera failed, HelicopterController cameraHelicopter);
@@ -39,6 +39,8 @@ public static class LevelCameras
         var heli = new SceneObject(app, "Camera Helicopter");
         heli.transform.SetParent(follow.transform, false);
         heli.transform.localPosition = CameraHelicopterOffset;
+        // Nose back, so that when it leaves (back, left and up of itself) it flies out over the road ahead.
+        heli.transform.localRotation = MathEx.Euler(0f, 180f, 0f);
         HelicopterModels.Build(Child(heli, "Model").transform, new Color(0.9f, 0.9f, 0.88f)).sceneObject.AddComponent<EffectSpinner>().degreesPerSecond = new Vector3(0f, 900f, 0f);
         var heliController = heli.AddComponent<HelicopterController>();
 
