@@ -11,7 +11,7 @@ internal sealed class LitUniforms
     private readonly Vector3[] _pointPosition = new Vector3[ShaderSources.MaxPoint];
     private readonly Vector3[] _pointColor = new Vector3[ShaderSources.MaxPoint];
     private readonly float[] _pointRange = new float[ShaderSources.MaxPoint];
-    private int _baseColor, _emission, _unlit, _uvTransform, _ambient, _viewPos;
+    private int _baseColor, _emission, _unlit, _uvTransform, _ambient, _viewPos, _fogColor, _fogRange;
     private int _dirCount, _dirDirectionLoc, _dirColorLoc, _pointCount, _pointPositionLoc, _pointColorLoc, _pointRangeLoc;
 
     public void Bind(Shader s)
@@ -22,6 +22,8 @@ internal sealed class LitUniforms
         _uvTransform = Raylib.GetShaderLocation(s, "uvTransform");
         _ambient = Raylib.GetShaderLocation(s, "ambient");
         _viewPos = Raylib.GetShaderLocation(s, "viewPos");
+        _fogColor = Raylib.GetShaderLocation(s, "fogColor");
+        _fogRange = Raylib.GetShaderLocation(s, "fogRange");
         _dirCount = Raylib.GetShaderLocation(s, "dirCount");
         _dirDirectionLoc = Raylib.GetShaderLocation(s, "dirDirection");
         _dirColorLoc = Raylib.GetShaderLocation(s, "dirColor");
@@ -46,6 +48,8 @@ internal sealed class LitUniforms
             _pointMask = ulong.MaxValue;
             Raylib.SetShaderValue(s, _ambient, lights.ambient, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(s, _viewPos, viewPos, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, _fogColor, lights.fogColor, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, _fogRange, lights.fogRange, ShaderUniformDataType.Vec2);
             var dirs = lights.dirCount;
             if (_dirCount >= 0) Raylib.SetShaderValue(s, _dirCount, dirs, ShaderUniformDataType.Int);
             // A program built for fixed counts declares arrays of just that length (none for zero).

@@ -21,6 +21,10 @@ public sealed class SceneLights
     public int dirCount, pointCount;
     public Vector3 ambient;
 
+    /// <summary>The fog's colour, and its start and end distances (end not beyond start: no fog).</summary>
+    public Vector3 fogColor;
+    public Vector2 fogRange;
+
     /// <summary>Bumped on every gather, so uniforms uploaded for an earlier pass are known to be stale.</summary>
     public int stamp { get; private set; }
 
@@ -50,6 +54,9 @@ public sealed class SceneLights
         }
         var a = registry.ambientLight;
         ambient = new Vector3(a.r, a.g, a.b);
+        var f = registry.fogColor;
+        fogColor = new Vector3(f.r, f.g, f.b);
+        fogRange = new Vector2(registry.fogStart, registry.fogEnd);
     }
 
     /// <summary>The first point lights of the pass, up to the shader's limit (every mesh lit alike).</summary>

@@ -82,6 +82,15 @@ public static class ShaderSources
             uniform float unlit;
             uniform vec3 ambient;
             uniform vec3 viewPos;
+            uniform vec3 fogColor;
+            uniform vec2 fogRange;
+
+            vec3 fogged(vec3 c)
+            {
+                if (fogRange.y <= fogRange.x) return c;
+                float f = clamp((length(viewPos - fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+                return mix(c, fogColor, f);
+            }
 
             """);
         if (runtime) b.Append("uniform int dirCount;\nuniform int pointCount;\n");
@@ -92,7 +101,7 @@ public static class ShaderSources
             void main()
             {
                 vec4 albedo = texture(texture0, fragTexCoord) * baseColor * fragColor;
-                if (unlit > 0.5) { finalColor = vec4(albedo.rgb + emission, albedo.a); return; }
+                if (unlit > 0.5) { finalColor = vec4(fogged(albedo.rgb + emission), albedo.a); return; }
                 vec3 n = normalize(fragNormal);
                 if (!gl_FrontFacing) n = -n;
                 vec3 v = normalize(viewPos - fragPosition);
@@ -125,7 +134,7 @@ public static class ShaderSources
 
             """);
         b.Append("""
-                finalColor = vec4(albedo.rgb * diffuse + specular + emission, albedo.a);
+                finalColor = vec4(fogged(albedo.rgb * diffuse + specular + emission), albedo.a);
             }
 
             """);

@@ -39,6 +39,14 @@ public sealed class RenderRegistry : IFrameSystem
     /// <summary>Light that reaches every surface regardless of direction.</summary>
     public Color ambientLight { get; set; } = new(0.32f, 0.34f, 0.40f);
 
+    /// <summary>
+    /// Distance fog: surfaces fade into <see cref="fogColor"/> from <see cref="fogStart"/> to
+    /// <see cref="fogEnd"/> units from the camera. Off while the end is not beyond the start (the default).
+    /// </summary>
+    public Color fogColor { get; set; } = Color.white;
+    public float fogStart { get; set; }
+    public float fogEnd { get; set; }
+
     /// <summary>The window backend, when there is one.</summary>
     public IRenderBackend? backend { get; set; }
 

@@ -64,6 +64,7 @@ public static class StartupScene
         LevelCameras.Build(app, view.camera);
         BuildPlayer(view.hand);
         AimMarker.Build();
+        new SceneObject(app, "Blob Shadows").AddComponent<BlobShadows>();
         AtlasTemplates.Build(app, UiParts.OverlayCanvas("Message Canvas", 20).transform);
         Hud.Build(app);
         EndScreens.Build();

@@ -60,6 +60,25 @@ public class GuardVehicleTests
     }
 
     [Fact]
+    public void ABurntWrecksLooseBitsJumpOnceThenSinkOutOfSight()
+    {
+        var rig = new ConvoyRig();
+        var builder = rig.t.Build(() => rig.Guard(50f));
+        rig.t.Step();
+        builder.vehicleHolder!.onGetHit(ConvoyRig.Hit(builder.vehicleHolder, AttackType.Normal, 500f));
+        rig.t.Step();
+        var exploder = rig.t.app.FindObjectOfType<Exploder>()!;
+        var bit = exploder._parts[0];
+        var startY = bit.transform.position.Y;
+        rig.t.StepSeconds(0.3f);
+        Assert.True(exploder.explode);
+        Assert.True(bit.transform.position.Y > startY);
+        Assert.True(rig.t.app.FindObjectOfType<ScrapedThrowableObject>(includeInactive: false) is { isSelectable: true });
+        rig.t.StepSeconds(7.5f);
+        Assert.All(exploder._parts, p => Assert.Equal(-10f, p.transform.position.Y, 1));
+    }
+
+    [Fact]
     public void WhenTheCarFireIsUsedUpTheScrappedCarCanBeGrabbed()
     {
         var rig = new ConvoyRig();

@@ -18,6 +18,10 @@ public static class GameView
     public static readonly Color SunColor = new(1f, 0.96f, 0.9f);
     public const float SunIntensity = 0.9f;
 
+    /// <summary>The distance fog into the sky's colour: the road and the ground fade out rather than end at an edge.</summary>
+    public const float FogStart = 140f;
+    public const float FogEnd = 320f;
+
     /// <summary>Distance of the aim plane in front of the camera.</summary>
     public const float AimDistance = 40f;
 
@@ -50,7 +54,11 @@ public static class GameView
     /// <summary>The ambient light and the sun of the level.</summary>
     public static Light Sun(App app)
     {
-        RenderRegistry.Of(app).ambientLight = Ambient;
+        var registry = RenderRegistry.Of(app);
+        registry.ambientLight = Ambient;
+        registry.fogColor = Sky;
+        registry.fogStart = FogStart;
+        registry.fogEnd = FogEnd;
         var sun = new SceneObject(app, "Sun");
         sun.transform.rotation = MathEx.Euler(55f, -35f, 0f);
         var light = sun.AddComponent<Light>();

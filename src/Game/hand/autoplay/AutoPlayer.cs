@@ -65,7 +65,26 @@ public class AutoPlayer : Behaviour
 
     public ScriptedInput scriptedInput => _input;
 
-    protected override void Awake() => app.input.source = _input;
+    // The pointer is the built-in player's; the keyboard stays the player's (F3, F12, M).
+    // The player of the level before hands on its keyboard, not itself.
+    protected override void Awake() =>
+        app.input.source = new WithKeyboard(_input, app.input.source is WithKeyboard before ? before.keyboard : app.input.source);
+
+    /// <summary>The scripted pointer, with the keys of the source it replaced.</summary>
+    private sealed class WithKeyboard(ScriptedInput pointer, IInputSource? keyboard) : IInputSource
+    {
+        private readonly InputSnapshot _keys = new();
+
+        public IInputSource? keyboard { get; } = keyboard;
+
+        public void Sample(InputSnapshot snapshot)
+        {
+            pointer.Sample(snapshot);
+            if (keyboard is null || ReferenceEquals(keyboard, pointer)) return;
+            keyboard.Sample(_keys);
+            snapshot.keys.UnionWith(_keys.keys);
+        }
+    }
 
     protected override void Start()
     {

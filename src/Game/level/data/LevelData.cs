@@ -34,6 +34,11 @@ public sealed record LookData
     public Color ambient { get; init; } = GameView.Ambient;
     public Color sun { get; init; } = GameView.SunColor;
     public float sunIntensity { get; init; } = GameView.SunIntensity;
+
+    /// <summary>The fog's colour (null: the sky's) and where it starts and is full; an end not beyond the start means no fog.</summary>
+    public Color? fog { get; init; }
+    public float fogStart { get; init; } = GameView.FogStart;
+    public float fogEnd { get; init; } = GameView.FogEnd;
 }
 
 public sealed record GroundData(Vector2 size, Color color);

@@ -78,7 +78,7 @@ public static partial class LevelFileReader
 
     private static LookData ReadLook(Node n)
     {
-        n.Keys("sky", "ambient", "sun", "sunIntensity");
+        n.Keys("sky", "ambient", "sun", "sunIntensity", "fog", "fogStart", "fogEnd");
         var d = new LookData();
         return new LookData
         {
@@ -86,6 +86,9 @@ public static partial class LevelFileReader
             ambient = n.Optional("ambient")?.Color() ?? d.ambient,
             sun = n.Optional("sun")?.Color() ?? d.sun,
             sunIntensity = n.Optional("sunIntensity")?.Number(0f, 4f) ?? d.sunIntensity,
+            fog = n.Optional("fog")?.Color(),
+            fogStart = n.Optional("fogStart")?.Number(0f, 10000f) ?? d.fogStart,
+            fogEnd = n.Optional("fogEnd")?.Number(0f, 10000f) ?? d.fogEnd,
         };
     }
 

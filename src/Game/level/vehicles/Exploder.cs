@@ -26,7 +26,9 @@ public class Exploder : Behaviour
         {
             if (!EngineObject.IsAlive(part)) continue;
             part.AddForce(Vector3.UnitY * time.fixedDeltaTime * _explodePower, ForceMode.Force);
-            part.transform.TweenPositionY(SinkTo, SinkSeconds).SetDelay(SinkDelay);
+            // Sinking through the ground: the body stops taking part in physics, or it would fight the move (and fall on after it).
+            part.transform.TweenPositionY(SinkTo, SinkSeconds).SetDelay(SinkDelay)
+                .OnStart(() => { if (EngineObject.IsAlive(part)) part.isKinematic = true; });
         }
     }
 }
