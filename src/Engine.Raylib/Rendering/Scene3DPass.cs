@@ -210,7 +210,7 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
 
     private void DrawCamera(Camera camera)
     {
-        if (camera.clearFlags == CameraClearFlags.SolidColor) Raylib.ClearBackground(RaylibSpace.ToRaylib(camera.backgroundColor));
+        if (camera.clearFlags == CameraClearFlags.SolidColor) ScreenClear.Clear(RaylibSpace.ToRaylib(camera.backgroundColor));
         var view = RaylibSpace.View(camera);
         var projection = RaylibSpace.Projection(camera, camera.aspect);
         Begin3D(view, projection);
