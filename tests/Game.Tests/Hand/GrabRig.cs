@@ -97,7 +97,10 @@ internal sealed class GrabRig
     }
 
     /// <summary>A target on the target layer that counts what it takes.</summary>
-    public Crate Target(string name, Vector3 at, float health = 5f)
+    public Crate Target(string name, Vector3 at, float health = 5f) => Target(t, name, at, health);
+
+    /// <summary>A counting target with a unit box collider on the attackable layer.</summary>
+    public static Crate Target(TestApp t, string name, Vector3 at, float health = 5f)
     {
         var o = new SceneObject(t.app, name) { layer = LayerMasks.ATTACKABLE_LAYER };
         o.transform.position = at;
