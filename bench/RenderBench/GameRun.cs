@@ -20,12 +20,13 @@ internal static class GameRun
     /// <summary>The GL renderer the last run drew with.</summary>
     public static string? renderer { get; private set; }
 
-    /// <summary>Mesh draw calls per frame in the last run (the last frame's count).</summary>
-    public static int drawCalls { get; private set; }
+    /// <summary>Mesh draw calls of the last frame of each setting in the last run.</summary>
+    public static int[] drawCalls { get; private set; } = [];
 
     private sealed class Timer(App app, Scene3DPass pass, Action<Scene3DPass>[] settings, int warmup) : IFrameSystem
     {
         public readonly List<double>[] samples = settings.Select(_ => new List<double>()).ToArray();
+        public readonly int[] drawCalls = new int[settings.Length];
         public string? renderer;
         private readonly Stopwatch _clock = Stopwatch.StartNew();
         private double _last;
@@ -40,6 +41,7 @@ internal static class GameRun
             if (_frames >= warmup) app.time.targetFrameRate = -1;
             // The time since the last tick is the frame drawn then, with the settings it had.
             if (_frames > warmup && _drawnWith >= 0) samples[_drawnWith].Add(now - _last);
+            if (_drawnWith >= 0) drawCalls[_drawnWith] = pass.meshDrawCalls;
             var s = SettingAt(_frames);
             if (s != _drawnWith) settings[s](pass);
             _drawnWith = s;
@@ -65,7 +67,7 @@ internal static class GameRun
         var timer = new Timer(app, pass, settings, warmup);
         app.AddToStage(FrameStage.Tweens, timer);
         host.Run();
-        drawCalls = pass.meshDrawCalls;
+        drawCalls = timer.drawCalls;
         app.Dispose();
         renderer = timer.renderer;
         return timer.samples;

@@ -78,8 +78,8 @@ if (game)
     ];
     Console.WriteLine($"the game's window, {GameRun.Width}x{GameRun.Height}, fixed 1/60 s steps, frame cap lifted after {warmup} frames of warm-up, {frames} measured, the settings taking turns every {GameRun.BlockFrames} frames");
     var results = GameRun.Run(frames, warmup, antialiasing, screenshot, variants.Select(v => v.set).ToArray());
-    for (var v = 0; v < variants.Length; v++) Console.WriteLine($"{v + 1}. {variants[v].name}: {Describe(results[v])}");
-    Console.WriteLine($"GL renderer: {GameRun.renderer ?? "unknown"}; {GameRun.drawCalls} mesh draw calls in the last frame");
+    for (var v = 0; v < variants.Length; v++) Console.WriteLine($"{v + 1}. {variants[v].name}: {Describe(results[v])}, {GameRun.drawCalls[v]} mesh draw calls");
+    Console.WriteLine($"GL renderer: {GameRun.renderer ?? "unknown"}");
     return 0;
 }
 var (reference1, referenceMsaa) = ReferenceLoop.Run(frames, warmup, antialiasing, ui, instanced,

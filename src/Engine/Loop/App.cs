@@ -146,7 +146,8 @@ public sealed partial class App : IDisposable
     /// input sampling; scene-load progress; Start of behaviours not yet started; fixed steps
     /// (FixedUpdate, physics step and contact hooks, as often as scaled time allows, bounded);
     /// Update; routines; tweens and delayed calls; animators and their events; LateUpdate;
-    /// drawing; end-of-frame routines; deferred destroys; preferences written.
+    /// drawing; end-of-frame routines; deferred destroys; preferences written. Within a stage the
+    /// engine systems run in their <see cref="StageOrder"/>.
     /// </summary>
     public void Frame(float unscaledDeltaTime)
     {

@@ -143,4 +143,15 @@ public class BeamHoldTests
         Assert.Same(rig.holdPoint.sceneObject, b.point2);
         Assert.Equal("FireFinishPoint", hold.finishPoint!.name);
     }
+
+    [Fact]
+    public void ClosingTheGameDuringAHoldLogsNoWarning()
+    {
+        var (rig, source, _) = Scene(HoldableType.ELECTRIC);
+        rig.AimAt(TargetAim);
+        Grab(rig, source);
+        rig.Step(3);
+        rig.t.app.Dispose();
+        Assert.DoesNotContain(rig.t.log.Entries, e => e.Level != LogLevel.Info);
+    }
 }

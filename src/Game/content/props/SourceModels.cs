@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using static ModelParts;
 
 /// <summary>
 /// Models and effects of the power sources: a transformer box with its crackle, flames for a
@@ -114,14 +115,4 @@ public static class SourceModels
         ps.shape.radius = 0.4f;
         return root;
     });
-
-    private static SceneObject Part(Transform parent, string name, Mesh mesh, Color color, Vector3 localPosition)
-    {
-        var o = new SceneObject(name);
-        o.transform.SetParent(parent, false);
-        o.transform.localPosition = localPosition;
-        o.AddComponent<MeshFilter>().sharedMesh = mesh;
-        o.AddComponent<MeshRenderer>().sharedMaterial = new Material { name = name, color = color };
-        return o;
-    }
 }

@@ -82,6 +82,12 @@ public class GameObjectAtlas : BaseSingleton<GameObjectAtlas>
     public static void releaseEffect(SceneObject? effect, float delay = 0f)
     {
         if (!EngineObject.IsAlive(effect)) return;
+        // While the game closes the atlas is gone with everything else; asking for it would only warn.
+        if (effect.app.isQuitting)
+        {
+            SceneObject.Destroy(effect, delay);
+            return;
+        }
         var atlas = instance;
         if (atlas?.livePool() is not { } pool || effect.GetComponent<PooledEffect>() is not { } pooled)
         {
