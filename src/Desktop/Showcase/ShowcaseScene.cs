@@ -57,10 +57,12 @@ public static class ShowcaseScene
         MainCamera(new Vector3(0, 0.8f, 0.5f));
     }
 
-    private static SceneObject Solid(string name, Mesh mesh, Color color, Vector3 position)
+    /// <summary>A flat-coloured mesh at <paramref name="position"/>, local to <paramref name="parent"/> when one is given.</summary>
+    internal static SceneObject Solid(string name, Mesh mesh, Color color, Vector3 position, Transform? parent = null)
     {
         var o = new SceneObject(name);
-        o.transform.position = position;
+        if (parent is not null) o.transform.SetParent(parent, false);
+        o.transform.localPosition = position;
         o.AddComponent<MeshFilter>().sharedMesh = mesh;
         o.AddComponent<MeshRenderer>().sharedMaterial = new Material { name = name, color = color };
         return o;
