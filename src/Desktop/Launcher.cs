@@ -31,7 +31,7 @@ public static class Launcher
                 fileSink = new FileLogSink(options.logFile);
                 log.AddSink(fileSink);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            catch (Exception e) when (FileFaults.IsUnusablePath(e))
             {
                 error.WriteLine($"error: cannot write the log file {options.logFile}: {e.Message}");
                 return Failure;
@@ -180,7 +180,7 @@ public static class Launcher
             File.Delete(probe);
             return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (FileFaults.IsUnusablePath(e))
         {
             return e.Message;
         }

@@ -256,7 +256,7 @@ public sealed class WindowHost : IFrameSystem
                 screenshotError = "raylib could not write " + full;
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (FileFaults.IsUnusablePath(e))
         {
             screenshotError = e.Message;
         }

@@ -104,16 +104,7 @@ public class BasicAudioSO : AudioSO, IAudioInternal
             source.log.Error("[BasicAudioSO::play(AudioSource)] No audio clip available.");
             return;
         }
-        AudioClip? clip;
-        if (_randomClipPlay)
-        {
-            clip = _clips[GameRandom.Of(source.app).Range(0, _clips.Length)];
-        }
-        else
-        {
-            clip = _clips[_clipPlayIndex];
-            _clipPlayIndex = (_clipPlayIndex + 1) % _clips.Length;
-        }
+        var clip = nextClip(_clips, ref _clipPlayIndex, source.app);
         source.pitch = _pitch.minValue;
         if (_usePitch) source.pitch = nextPitch(source.app);
         source.loop = _loop;
@@ -121,6 +112,15 @@ public class BasicAudioSO : AudioSO, IAudioInternal
         if (clip is null) source.log.Info("[BasicAudioSO::play(AudioSource)] Clip is null!");
         source.clip = clip;
         source.Play();
+    }
+
+    /// <summary>A clip at random, or the one at <paramref name="index"/>, which then moves on (wrapping).</summary>
+    private AudioClip? nextClip(AudioClip?[] from, ref int index, App app)
+    {
+        if (_randomClipPlay) return from[GameRandom.Of(app).Range(0, from.Length)];
+        var clip = from[index];
+        index = (index + 1) % from.Length;
+        return clip;
     }
 
     public void playBatchInternal(AudioSource source)
@@ -131,16 +131,7 @@ public class BasicAudioSO : AudioSO, IAudioInternal
             play(source);
             return;
         }
-        AudioClip? clip;
-        if (_randomClipPlay)
-        {
-            clip = _batch[GameRandom.Of(source.app).Range(0, _batch.Length)];
-        }
-        else
-        {
-            clip = _batch[_batchPlayIndex];
-            _batchPlayIndex = (_batchPlayIndex + 1) % _batch.Length;
-        }
+        var clip = nextClip(_batch, ref _batchPlayIndex, source.app);
         if (_usePitch) source.pitch = nextPitch(source.app);
         source.volume = GameRandom.Of(source.app).Range(_batchVolume.minValue, _batchVolume.maxValue);
         source.clip = clip;

@@ -126,4 +126,36 @@ public class BossAndFinishTests
         Assert.False(rig.helicopter.moveAway);
         Assert.Equal(at, rig.helicopter.transform.position);
     }
+    [Fact]
+    public void TheCameraHelicopterLeavesItsPerchBackwardsLeftAndUpAtTenUnitsASecond()
+    {
+        var t = new TestApp();
+        var heli = t.Build(() =>
+        {
+            var perch = new SceneObject(t.app, "Perch");
+            perch.transform.position = new Vector3(10, 5, 0);
+            perch.transform.rotation = MathEx.Euler(0f, 90f, 0f);
+            var h = new SceneObject("Camera Helicopter");
+            h.transform.SetParent(perch.transform, false);
+            h.transform.localPosition = new Vector3(0, 0, 2);
+            return h.AddComponent<HelicopterController>();
+        });
+        t.Step();
+        var start = heli.transform.position;
+        var rotation = heli.transform.rotation;
+        heli.onMissionCompleted();
+        Assert.Null(heli.transform.parent);
+        Assert.Equal(start, heli.transform.position);
+        // Turned by the perch: local back (-z) is world -x, local left (-x) is world +z.
+        var expected = Vector3.Normalize(new Vector3(-1, 1, 1));
+        Assert.True(Vector3.Distance(expected, heli.dirToGo) < 1e-4f);
+
+        t.StepSeconds(1f);
+        Assert.Equal(10f, Vector3.Distance(start, heli.transform.position), 1);
+        Assert.True(Vector3.Dot(Vector3.Normalize(heli.transform.position - start), expected) > 0.9999f);
+        // It turns towards its way a little each frame, not at once.
+        var facing = MathEx.LookRotation(expected);
+        var now = MathF.Abs(Quaternion.Dot(heli.transform.rotation, facing));
+        Assert.InRange(now, MathF.Abs(Quaternion.Dot(rotation, facing)) + 0.01f, 0.9999f);
+    }
 }

@@ -158,4 +158,37 @@ public class GuardVehicleTests
         Assert.Empty(rig.t.app.FindObjectsOfType<CharController>());
         Assert.True(rig.t.log.Contains("[VehicleHolder::onGameStateChange] There is no escape helicopter in the scene.", LogLevel.Error));
     }
+    [Fact]
+    public void ALostLevelSwingsTheFirstDoorOutAndTheOthersTheOtherWayThenLetsOnePassengerOutAtEach()
+    {
+        var rig = new ConvoyRig();
+        var holder = rig.t.Build(() => rig.Guard(50f)).vehicleHolder!;
+        var hinges = new Transform[3];
+        var points = new Transform[3];
+        for (var i = 0; i < 3; i++)
+        {
+            hinges[i] = new SceneObject(rig.t.app, "Door" + i).transform;
+            points[i] = new SceneObject(rig.t.app, "DoorPoint" + i).transform;
+            points[i].position = new Vector3(6f + 2f * i, 0f, 50f + 3f * i);
+        }
+        holder.doors = hinges;
+        holder.doorPoints = points;
+        rig.t.Step();
+        rig.game.gameState = GameState.END_GAME_FAILED;
+        // Where a passenger appears is where the door point was at the phase change.
+        var atChange = points.Select(p => p.position).ToArray();
+        points[2].position += new Vector3(0f, 0f, 20f);
+
+        rig.t.StepSeconds(0.95f);
+        Assert.All(hinges, d => Assert.Equal(Quaternion.Identity, d.localRotation));
+        rig.t.StepSeconds(0.5f);
+        Assert.Empty(rig.t.app.FindObjectsOfType<CharController>());
+        rig.t.StepSeconds(0.1f);
+        for (var i = 0; i < 3; i++)
+            Assert.True(MathF.Abs(Quaternion.Dot(hinges[i].localRotation, MathEx.Euler(new Vector3(0f, i == 0 ? 60f : -60f, 0f)))) > 0.9999f, "door " + i);
+        var passengers = rig.t.app.FindObjectsOfType<CharController>();
+        Assert.Equal(3, passengers.Length);
+        foreach (var at in atChange)
+            Assert.Contains(passengers, c => Vector2.Distance(new(c.transform.position.X, c.transform.position.Z), new(at.X, at.Z)) < 0.5f);
+    }
 }

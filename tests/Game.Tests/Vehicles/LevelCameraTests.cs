@@ -97,6 +97,29 @@ public class LevelCameraTests
     }
 
     [Theory]
+    [InlineData(0.25f, 0.25f)]
+    [InlineData(1f, 1f)]
+    [InlineData(2f, 1f)]
+    public void TheFollowPointGlidesByTheFrameTimeAndNeverPassesItsTarget(float frameTime, float share)
+    {
+        var t = new TestApp();
+        t.app.time.maximumDeltaTime = 5f;
+        var (cine, point) = t.Build(() =>
+        {
+            new SceneObject(t.app, "Dispatcher").AddComponent<Dispatcher>();
+            new SceneObject(t.app, "GameManager").AddComponent<GameManager>();
+            new SceneObject(t.app, "Target") { transform = { position = new Vector3(0, 0, 40) } }.AddComponent<CameraTargetPoint>();
+            var c = new SceneObject(t.app, "Cam").AddComponent<CineCamController>();
+            c.camFollowPoint = new SceneObject(t.app, "Follow").transform;
+            return (c, c.camFollowPoint);
+        });
+        t.Step();
+        cine.onLevelInit(cine, new Event<object?>(Events.ON_LEVEL_INIT, null));
+        t.Step(1, frameTime);
+        Assert.Equal(40f * share, point.position.Z, 3);
+    }
+
+    [Theory]
     [InlineData(1080, 1920, 60f)]
     [InlineData(1125, 2436, 65f)]
     [InlineData(1536, 2048, 55f)]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using static ModelParts;
 
 /// <summary>
 /// Models of the loose things and targets in a level, built of simple meshes under a root whose
@@ -134,14 +135,4 @@ public static class PropModels
     }
 
     public static Color Shade(Color c, float f) => new(MathF.Min(1f, c.r * f), MathF.Min(1f, c.g * f), MathF.Min(1f, c.b * f), c.a);
-
-    private static SceneObject Part(Transform parent, string name, Mesh mesh, Color color, Vector3 localPosition)
-    {
-        var o = new SceneObject(name);
-        o.transform.SetParent(parent, false);
-        o.transform.localPosition = localPosition;
-        o.AddComponent<MeshFilter>().sharedMesh = mesh;
-        o.AddComponent<MeshRenderer>().sharedMaterial = new Material { name = name, color = color };
-        return o;
-    }
 }

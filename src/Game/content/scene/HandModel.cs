@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using static ModelParts;
 
 /// <summary>
 /// The player's hand: a palm, four fingers of two segments and a thumb, skin-coloured, built
@@ -78,16 +79,5 @@ public static class HandModel
         Part(joint, "Tip", MeshFactory.Capsule(radius * 0.92f, upper + radius * 2f, 12, 4), skin, new Vector3(0, 0, upper * 0.5f), MathEx.Euler(90, 0, 0));
         Part(joint, "Nail", MeshFactory.Box(radius * 1.2f, radius * 0.3f, radius * 1.4f), nail, new Vector3(0, radius * 0.82f, upper * 0.75f), Quaternion.Identity);
         return root;
-    }
-
-    private static SceneObject Part(SceneObject parent, string name, Mesh mesh, Material material, Vector3 localPosition, Quaternion localRotation)
-    {
-        var o = new SceneObject(name);
-        o.transform.SetParent(parent.transform, false);
-        o.transform.localPosition = localPosition;
-        o.transform.localRotation = localRotation;
-        o.AddComponent<MeshFilter>().sharedMesh = mesh;
-        o.AddComponent<MeshRenderer>().sharedMaterial = material;
-        return o;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using static VehicleModels;
+using static ModelParts;
 
 /// <summary>
 /// The two helicopters: the escape helicopter waiting by the road (its rotor spins once the

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using static ModelParts;
 
 /// <summary>
 /// The vehicles' models, built of simple parts with flat colours: cars facing +Z with their
@@ -158,25 +159,4 @@ public static class VehicleModels
                 Part(parent, "Wheel", MeshFactory.Cylinder(0.38f, 0.3f, 12), Mat("Tyre", Tyre), new Vector3(side * (s.X * 0.5f - 0.1f), 0.38f, z))
                     .transform.localRotation = MathEx.Euler(0f, 0f, 90f);
     }
-
-    public static Material Mat(string name, Color color) => new() { name = name, color = color };
-
-    public static SceneObject Child(Transform parent, string name, Vector3 localPosition)
-    {
-        var o = new SceneObject(name);
-        o.transform.SetParent(parent, false);
-        o.transform.localPosition = localPosition;
-        return o;
-    }
-
-    public static SceneObject Part(Transform parent, string name, Mesh mesh, Material material, Vector3 localPosition)
-    {
-        var o = Child(parent, name, localPosition);
-        o.AddComponent<MeshFilter>().sharedMesh = mesh;
-        o.AddComponent<MeshRenderer>().sharedMaterial = material;
-        return o;
-    }
-
-    public static SceneObject Part(SceneObject parent, string name, Mesh mesh, Material material, Vector3 localPosition) =>
-        Part(parent.transform, name, mesh, material, localPosition);
 }

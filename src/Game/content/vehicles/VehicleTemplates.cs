@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Vesk;
 using static VehicleModels;
+using static ModelParts;
 
 /// <summary>
 /// The level's vehicles put together: the guard vehicles (root on the road's spline, body as the

@@ -8,9 +8,6 @@ using Engine;
 /// </summary>
 public class ThrowableObject : BaseHoldableObject
 {
-    public const float ExplosionEffectSeconds = 2f;
-    public const float RemoveAfterExplosionSeconds = 0.1f;
-
     protected float _rotSpeed = 10f;
     protected Template? _exlopededObject;
     public Attackable? waitTillExplodeObject;
@@ -93,7 +90,6 @@ public class ThrowableObject : BaseHoldableObject
         base.onExplode(info);
         var at = transform.position;
         if (_exlopededObject is not null) app.Instantiate(_exlopededObject, at, Quaternion.Identity);
-        GameObjectAtlas.releaseEffect(GameObjectAtlas.createExplodeCarVFX(at, null), ExplosionEffectSeconds);
-        SceneObject.Destroy(sceneObject, RemoveAfterExplosionSeconds);
+        burstAndRemove(at);
     }
 }

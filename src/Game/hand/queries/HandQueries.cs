@@ -52,6 +52,26 @@ public static class HandQueries
         return received;
     }
 
+    /// <summary>
+    /// The hit record of an aim-ray hit carrying <paramref name="type"/> and <paramref name="damagePower"/>.
+    /// A target no longer alive keeps only the point: the record then reaches no one.
+    /// </summary>
+    public static HitInfo AimHit(RaycastHit hit, AttackType type, float damagePower)
+    {
+        var target = hit.collider.sceneObject.GetComponent<Attackable>();
+        if (target is not null && !target.isAlive) return new HitInfo { hitPoint = hit.point };
+        return new HitInfo
+        {
+            hitPoint = hit.point,
+            hitNormal = hit.normal,
+            hitObject = hit.collider.transform,
+            attackableObject = target,
+            isAttackable = target is not null,
+            attackType = type,
+            damagePower = damagePower,
+        };
+    }
+
     private static bool Towards(Vector3 origin, Vector3 point, int layers, out RaycastHit hit)
     {
         var to = point - origin;

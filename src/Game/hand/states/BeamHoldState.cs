@@ -9,7 +9,6 @@ using Engine;
 /// </summary>
 public abstract class BeamHoldState : PlayerState, IMouseListener
 {
-    public const float CrossFadeSeconds = 0.25f;
     public const float SparkHeight = 0.5f;
 
     protected BaseHoldableObject? _selectedHoldable;
@@ -110,18 +109,7 @@ public abstract class BeamHoldState : PlayerState, IMouseListener
         if (aim is null) return new HitInfo();
         var screen = Controller.aimHandler?.aimScreenPosition ?? Vector3.Zero;
         if (!HandQueries.AimRay(new Vector2(screen.X, screen.Y), aim.transform.position, out var hit)) return new HitInfo();
-        var target = hit.collider.sceneObject.GetComponent<Attackable>();
-        if (target is not null && !target.isAlive) return new HitInfo { hitPoint = hit.point };
-        return new HitInfo
-        {
-            hitPoint = hit.point,
-            hitNormal = hit.normal,
-            hitObject = hit.collider.transform,
-            attackableObject = target,
-            isAttackable = target is not null,
-            attackType = BeamAttack,
-            damagePower = _selectedHoldable?.damagePower ?? 0f,
-        };
+        return HandQueries.AimHit(hit, BeamAttack, _selectedHoldable?.damagePower ?? 0f);
     }
 
     public virtual void OnMouseAction(MouseAction action)

@@ -7,7 +7,6 @@ using Engine;
 /// </summary>
 public class HoldWaterState : PlayerState, IMouseListener
 {
-    public const float CrossFadeSeconds = 0.25f;
     public const float SettleSeconds = 0.5f;
     public const float HeldScale = 1.5f;
 
@@ -91,18 +90,7 @@ public class HoldWaterState : PlayerState, IMouseListener
             var direction = along.LengthSquared() > 1e-12f ? Vector3.Normalize(along) : Vector3.UnitZ;
             return new HitInfo { hitPoint = from + direction * SkyDistance };
         }
-        var target = hit.collider.sceneObject.GetComponent<Attackable>();
-        if (target is not null && !target.isAlive) return new HitInfo { hitPoint = hit.point };
-        return new HitInfo
-        {
-            hitPoint = hit.point,
-            hitNormal = hit.normal,
-            hitObject = hit.collider.transform,
-            attackableObject = target,
-            isAttackable = target is not null,
-            attackType = AttackType.Water,
-            damagePower = _selectedHoldable?.damagePower ?? 0f,
-        };
+        return HandQueries.AimHit(hit, AttackType.Water, _selectedHoldable?.damagePower ?? 0f);
     }
 
     public override void OnExit()

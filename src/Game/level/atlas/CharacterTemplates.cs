@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using static ModelParts;
 
 /// <summary>
 /// The running characters: people built of simple parts, standing with their feet on their
@@ -146,22 +147,4 @@ public static class CharacterTemplates
     }
 
     private static AnimationCurve Flat(float period, float value) => new(new Keyframe(0f, value), new Keyframe(period, value));
-
-    private static Material Mat(string name, Color color) => new() { name = name, color = color };
-
-    private static SceneObject Child(SceneObject parent, string name, Vector3 localPosition)
-    {
-        var o = new SceneObject(name);
-        o.transform.SetParent(parent.transform, false);
-        o.transform.localPosition = localPosition;
-        return o;
-    }
-
-    private static SceneObject Part(SceneObject parent, string name, Mesh mesh, Material material, Vector3 localPosition)
-    {
-        var o = Child(parent, name, localPosition);
-        o.AddComponent<MeshFilter>().sharedMesh = mesh;
-        o.AddComponent<MeshRenderer>().sharedMaterial = material;
-        return o;
-    }
 }

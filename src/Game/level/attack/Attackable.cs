@@ -1,13 +1,17 @@
+using System.Numerics;
 using Engine;
 
 /// <summary>
 /// The damage base of everything in a level that can be destroyed: it counts the remaining
 /// health down per hit (or per second for beams), switches on the damage stage the health has
 /// reached, and explodes when the health is gone. Subclasses add what an explosion leaves behind;
-/// this class never removes its scene object.
+/// this class never removes its scene object on its own.
 /// </summary>
 public abstract class Attackable : Behaviour, IAttackable
 {
+    public const float ExplosionEffectSeconds = 2f;
+    public const float RemoveAfterExplosionSeconds = 0.1f;
+
     private AttackableItemSO? _attackableSO;
     private SceneObject?[] _damagedObjects = [];
     private bool _attackable = true;
@@ -72,6 +76,16 @@ public abstract class Attackable : Behaviour, IAttackable
             onExplode(info);
         }
         switchOnStage();
+    }
+
+    /// <summary>
+    /// What a thing that blows up does last: a car explosion at <paramref name="at"/>, given back to
+    /// the pool once played, and this scene object removed a moment later.
+    /// </summary>
+    protected void burstAndRemove(Vector3 at)
+    {
+        GameObjectAtlas.releaseEffect(GameObjectAtlas.createExplodeCarVFX(at, null), ExplosionEffectSeconds);
+        SceneObject.Destroy(sceneObject, RemoveAfterExplosionSeconds);
     }
 
     /// <summary>Lets hits do damage from now on.</summary>

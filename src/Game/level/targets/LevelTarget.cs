@@ -6,9 +6,6 @@ using Engine;
 /// </summary>
 public class LevelTarget : Attackable
 {
-    public const float ExplosionEffectSeconds = 2f;
-    public const float RemoveAfterExplosionSeconds = 0.1f;
-
     /// <summary>What stays where the target exploded (a wreck that can be thrown), or nothing.</summary>
     public Template? leftover;
 
@@ -17,8 +14,7 @@ public class LevelTarget : Attackable
         base.onExplode(info);
         var at = transform.position;
         if (leftover is not null) app.Instantiate(leftover, at, transform.rotation);
-        GameObjectAtlas.releaseEffect(GameObjectAtlas.createExplodeCarVFX(at, null), ExplosionEffectSeconds);
+        burstAndRemove(at);
         log.Info("[LevelTarget::onExplode] {0} destroyed.", name);
-        SceneObject.Destroy(sceneObject, RemoveAfterExplosionSeconds);
     }
 }
