@@ -134,21 +134,11 @@ public static class FrameworkShowcase
         RectTransform.Of(root).sizeDelta = new Vector2(MathF.Max(label.preferredWidth + 14, 60), 22);
     }
 
-    private static SceneObject Solid(string name, Mesh mesh, Color color, Vector3 position, Transform? parent = null)
-    {
-        var o = new SceneObject(name);
-        if (parent is not null) o.transform.SetParent(parent, false);
-        o.transform.localPosition = position;
-        o.AddComponent<MeshFilter>().sharedMesh = mesh;
-        o.AddComponent<MeshRenderer>().sharedMaterial = new Material { name = name, color = color };
-        return o;
-    }
-
     private static TrafficLightFsm TrafficLight(Vector3 at, Text caption)
     {
-        var post = Solid("Traffic Light", MeshFactory.Cylinder(0.08f, 1.6f, 10), new Color(0.25f, 0.26f, 0.3f), at + new Vector3(0, 0.8f, 0));
-        var head = Solid("Head", MeshFactory.Box(0.5f, 0.5f, 0.5f), new Color(0.15f, 0.15f, 0.18f), new Vector3(0, 1f, 0), post.transform);
-        var lamp = Solid("Lamp", MeshFactory.Sphere(0.2f, 16, 12), Color.red, new Vector3(0, 0, -0.2f), head.transform);
+        var post = ShowcaseScene.Solid("Traffic Light", MeshFactory.Cylinder(0.08f, 1.6f, 10), new Color(0.25f, 0.26f, 0.3f), at + new Vector3(0, 0.8f, 0));
+        var head = ShowcaseScene.Solid("Head", MeshFactory.Box(0.5f, 0.5f, 0.5f), new Color(0.15f, 0.15f, 0.18f), new Vector3(0, 1f, 0), post.transform);
+        var lamp = ShowcaseScene.Solid("Lamp", MeshFactory.Sphere(0.2f, 16, 12), Color.red, new Vector3(0, 0, -0.2f), head.transform);
         var lampMaterial = new Material(Shaders.Unlit) { name = "Lamp", color = Color.red };
         lamp.GetComponent<MeshRenderer>()!.sharedMaterial = lampMaterial;
         var fsm = post.AddComponent<TrafficLightFsm>();
@@ -163,7 +153,7 @@ public static class FrameworkShowcase
         root.transform.position = at;
         for (var i = 0; i < 3; i++)
         {
-            var log = Solid("Log " + i, MeshFactory.Cylinder(0.09f, 0.9f, 8), new Color(0.35f, 0.22f, 0.12f), new Vector3(0, 0.1f, 0), root.transform);
+            var log = ShowcaseScene.Solid("Log " + i, MeshFactory.Cylinder(0.09f, 0.9f, 8), new Color(0.35f, 0.22f, 0.12f), new Vector3(0, 0.1f, 0), root.transform);
             log.transform.localRotation = MathEx.Euler(90, i * 60, 0);
         }
         var flames = new SceneObject("Flames");
@@ -183,9 +173,7 @@ public static class FrameworkShowcase
         ps.shape.radius = 0.2f;
         ps.colorOverLifetime.enabled = true;
         ps.colorOverLifetime.color = new Gradient(new Color(1f, 0.9f, 0.5f), new Color(0.8f, 0.15f, 0.05f, 0f));
-        var fm = new Material(Shaders.Particles) { name = "Campfire", mainTexture = BuiltinTextures.softDot };
-        fm.SetFloat("_Additive", 1f);
-        ps.material = fm;
+        ps.material = ShowcaseScene.Glow("Campfire", BuiltinTextures.softDot);
 
         var flicker = PointLight("Fire Light", root.transform, new Vector3(0, 0.7f, 0), new Color(1f, 0.55f, 0.2f), 1.6f, 4f).AddComponent<LightFlicker2>();
         flicker.amountIntensity = 0.9f;
@@ -196,8 +184,8 @@ public static class FrameworkShowcase
 
     private static Transform Lamp(Vector3 at)
     {
-        var pole = Solid("Lamp Post", MeshFactory.Cylinder(0.07f, 2.6f, 10), new Color(0.4f, 0.42f, 0.46f), at + new Vector3(0, 1.3f, 0));
-        var head = Solid("Lamp Head", MeshFactory.Box(0.5f, 0.15f, 0.3f), new Color(1f, 0.95f, 0.75f), new Vector3(0, 1.35f, 0), pole.transform);
+        var pole = ShowcaseScene.Solid("Lamp Post", MeshFactory.Cylinder(0.07f, 2.6f, 10), new Color(0.4f, 0.42f, 0.46f), at + new Vector3(0, 1.3f, 0));
+        var head = ShowcaseScene.Solid("Lamp Head", MeshFactory.Box(0.5f, 0.15f, 0.3f), new Color(1f, 0.95f, 0.75f), new Vector3(0, 1.35f, 0), pole.transform);
         head.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(Shaders.Unlit) { name = "Lamp Head", color = new Color(1f, 0.95f, 0.75f) };
         PointLight("Lamp Light", pole.transform, new Vector3(0, 1.1f, 0), new Color(1f, 0.9f, 0.6f), 1.8f, 5f).AddComponent<LightFlicker>()._flickerSpeed = 2.5f;
         return pole.transform;
@@ -238,7 +226,7 @@ public static class FrameworkShowcase
     {
         var o = new SceneObject("Bouncer");
         o.transform.position = at;
-        Solid("Cube", MeshFactory.Box(0.7f, 0.7f, 0.7f), new Color(0.55f, 0.45f, 0.95f), new Vector3(0, 0.35f, 0), o.transform);
+        ShowcaseScene.Solid("Cube", MeshFactory.Box(0.7f, 0.7f, 0.7f), new Color(0.55f, 0.45f, 0.95f), new Vector3(0, 0.35f, 0), o.transform);
         var clip = new AnimationClip("bounce", loop: true);
         clip.SetCurve("Cube", AnimatedProperty.LocalPositionY, new AnimationCurve(new Keyframe(0f, 0.35f), new Keyframe(0.5f, 1.4f), new Keyframe(1f, 0.35f)));
         clip.SetCurve("Cube", AnimatedProperty.LocalEulerY, new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(1f, 180f)));
@@ -268,7 +256,7 @@ public static class FrameworkShowcase
     private static SceneObject Drone()
     {
         var warm = App.Current.FindObjectsOfType<Light>().FirstOrDefault(l => l.name == "WarmLight");
-        var drone = Solid("Drone", MeshFactory.Box(0.35f, 0.12f, 0.35f), new Color(0.9f, 0.9f, 0.95f), new Vector3(0, 2.5f, 0));
+        var drone = ShowcaseScene.Solid("Drone", MeshFactory.Box(0.35f, 0.12f, 0.35f), new Color(0.9f, 0.9f, 0.95f), new Vector3(0, 2.5f, 0));
         var follow = drone.AddComponent<SmoothFollow>();
         follow.followedObject = warm?.transform;
         follow.followDistance = new Vector3(0, 0.8f, 0);
@@ -280,8 +268,8 @@ public static class FrameworkShowcase
     {
         var model = new SceneObject("Orbit Model");
         model.transform.position = at;
-        Solid("Body", MeshFactory.Box(1.2f, 0.5f, 0.7f), new Color(0.9f, 0.5f, 0.2f), Vector3.Zero, model.transform);
-        Solid("Cab", MeshFactory.Box(0.6f, 0.35f, 0.6f), new Color(0.3f, 0.6f, 0.9f), new Vector3(-0.1f, 0.42f, 0), model.transform);
+        ShowcaseScene.Solid("Body", MeshFactory.Box(1.2f, 0.5f, 0.7f), new Color(0.9f, 0.5f, 0.2f), Vector3.Zero, model.transform);
+        ShowcaseScene.Solid("Cab", MeshFactory.Box(0.6f, 0.35f, 0.6f), new Color(0.3f, 0.6f, 0.9f), new Vector3(-0.1f, 0.42f, 0), model.transform);
         model.AddComponent<MouseDragOrbit>();
         return model;
     }
@@ -302,9 +290,7 @@ public static class FrameworkShowcase
         ps.emission.AddBurst(new ParticleBurst(0f, 24));
         ps.shape.shapeType = ParticleSystemShapeType.Sphere;
         ps.shape.radius = 0.15f;
-        var m = new Material(Shaders.Particles) { name = "Spark Burst", mainTexture = BuiltinTextures.softDot };
-        m.SetFloat("_Additive", 1f);
-        ps.material = m;
+        ps.material = ShowcaseScene.Glow("Spark Burst", BuiltinTextures.softDot);
         return o;
     });
 }

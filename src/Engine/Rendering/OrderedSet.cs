@@ -4,8 +4,10 @@ namespace Engine;
 
 /// <summary>
 /// Items in the order they were added, each at most once, with adding and removing in constant
-/// time: a removal leaves a hole that the next read closes in one pass. A level of tens of
-/// thousands of renderers would otherwise cost a search of the whole list per enable and per destroy.
+/// time: a removal leaves a hole that the next read closes in one pass, or the removal itself once
+/// holes are more than half the list (with no reads, as headless, the holes would pile up without
+/// end). A level of tens of thousands of renderers would otherwise cost a search of the whole list
+/// per enable and per destroy.
 /// </summary>
 internal sealed class OrderedSet<T> : IReadOnlyList<T> where T : class
 {
@@ -25,7 +27,13 @@ internal sealed class OrderedSet<T> : IReadOnlyList<T> where T : class
         if (!_index.Remove(item, out var at)) return;
         _items[at] = null;
         _holes++;
+        if (_holes > MinHolesToCompact && _holes * 2 > _items.Count) Compact();
     }
+
+    private const int MinHolesToCompact = 64;
+
+    /// <summary>The slots held, holes included.</summary>
+    internal int slots => _items.Count;
 
     public bool Contains(T item) => _index.ContainsKey(item);
 

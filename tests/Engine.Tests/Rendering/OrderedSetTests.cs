@@ -35,4 +35,21 @@ public class OrderedSetTests
         set.Add(new Item(1));
         Assert.Equal(2, set.Count);
     }
+
+    [Fact]
+    public void Removals_with_no_read_between_them_do_not_pile_up_holes()
+    {
+        // Headless nothing reads the renderers; a long run adds and removes them level after level.
+        var set = new OrderedSet<Item>();
+        var keep = new Item(-1);
+        set.Add(keep);
+        for (var i = 0; i < 100_000; i++)
+        {
+            var item = new Item(i);
+            set.Add(item);
+            set.Remove(item);
+        }
+        Assert.InRange(set.slots, 1, 200);
+        Assert.Equal([-1], set.Select(i => i.id));
+    }
 }

@@ -30,15 +30,7 @@ public class AimTests
                 var controller = new SceneObject(t.app, "Aim Controller").AddComponent<CameraAimController>();
                 controller.speed = speed;
                 var canvas = new SceneObject(t.app, "Overlay").AddComponent<Canvas>();
-                var markerObject = new SceneObject(t.app, "Marker");
-                markerObject.transform.SetParent(canvas.transform, false);
-                var handler = markerObject.AddComponent<AimHandler>();
-                var fillObject = new SceneObject(t.app, "Fill");
-                fillObject.transform.SetParent(markerObject.transform, false);
-                var image = fillObject.AddComponent<Image>();
-                image.type = Image.Type.Filled;
-                image.fillAmount = 0f;
-                handler.filledAimImage = image;
+                var (handler, image) = GrabRig.AimMarker(t.app, canvas);
                 return (controller, handler, image, p.transform);
             });
             t.Step();

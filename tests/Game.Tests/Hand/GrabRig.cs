@@ -63,15 +63,7 @@ internal sealed class GrabRig
             camAim.enabled = false;
 
             var canvas = new SceneObject(t.app, "Overlay").AddComponent<Canvas>();
-            var markerObject = new SceneObject(t.app, "Marker");
-            markerObject.transform.SetParent(canvas.transform, false);
-            var handler = markerObject.AddComponent<AimHandler>();
-            var fillObject = new SceneObject(t.app, "Fill");
-            fillObject.transform.SetParent(markerObject.transform, false);
-            var image = fillObject.AddComponent<Image>();
-            image.type = Image.Type.Filled;
-            image.fillAmount = 0f;
-            handler.filledAimImage = image;
+            var (handler, image) = AimMarker(t.app, canvas);
 
             var parts = HandModel.Build(camObject.transform, new Vector3(1.2f, -5.2f, 11f));
             var (hold, water) = HandModel.HoldPoints(parts);
@@ -105,7 +97,10 @@ internal sealed class GrabRig
     }
 
     /// <summary>A target on the target layer that counts what it takes.</summary>
-    public Crate Target(string name, Vector3 at, float health = 5f)
+    public Crate Target(string name, Vector3 at, float health = 5f) => Target(t, name, at, health);
+
+    /// <summary>A counting target with a unit box collider on the attackable layer.</summary>
+    public static Crate Target(TestApp t, string name, Vector3 at, float health = 5f)
     {
         var o = new SceneObject(t.app, name) { layer = LayerMasks.ATTACKABLE_LAYER };
         o.transform.position = at;
@@ -139,6 +134,21 @@ internal sealed class GrabRig
             Step();
         }
         return done();
+    }
+
+    /// <summary>The aim marker on <paramref name="canvas"/> with its empty fill image.</summary>
+    public static (AimHandler handler, Image fill) AimMarker(App app, Canvas canvas)
+    {
+        var markerObject = new SceneObject(app, "Marker");
+        markerObject.transform.SetParent(canvas.transform, false);
+        var handler = markerObject.AddComponent<AimHandler>();
+        var fillObject = new SceneObject(app, "Fill");
+        fillObject.transform.SetParent(markerObject.transform, false);
+        var image = fillObject.AddComponent<Image>();
+        image.type = Image.Type.Filled;
+        image.fillAmount = 0f;
+        handler.filledAimImage = image;
+        return (handler, image);
     }
 }
 

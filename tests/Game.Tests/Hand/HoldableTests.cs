@@ -118,8 +118,8 @@ public class HoldableTests
         {
             var b = Holdable<ThrowableObject>(t, "box", new Vector3(0, 1, 0), health: 5f, damage: 4f);
             b.KinematicBody();
-            var n = Target(t, "near", new Vector3(0, 1, 2.5f));
-            var f = Target(t, "far", new Vector3(5, 1, 5));
+            var n = GrabRig.Target(t, "near", new Vector3(0, 1, 2.5f));
+            var f = GrabRig.Target(t, "far", new Vector3(5, 1, 5));
             return (b, n, f);
         });
         t.Step();
@@ -137,7 +137,7 @@ public class HoldableTests
         t.Step();
         box.onThrew();
         body.velocity = new Vector3(0, 0, 5);
-        Assert.True(StepUntil(t, () => box.exploded, 60));
+        t.StepUntil(() => box.exploded, 60);
         t.Step(30);
         var hit = Assert.Single(near.hits);
         Assert.Equal(AttackType.Normal, hit.attackType);
@@ -157,12 +157,12 @@ public class HoldableTests
         {
             var b = Holdable<ThrowableObject>(t, "box", new Vector3(0, 1, 0), health: 4f, damage: 4f);
             b.KinematicBody();
-            return (b, Target(t, "wall", new Vector3(0, 1, 2.5f), health: 100f));
+            return (b, GrabRig.Target(t, "wall", new Vector3(0, 1, 2.5f), health: 100f));
         });
         t.Step();
         box.onThrew();
         box.GetComponent<Rigidbody>()!.velocity = new Vector3(0, 0, 5);
-        Assert.True(StepUntil(t, () => !box.isAlive, 60));
+        t.StepUntil(() => !box.isAlive, 60);
         t.Step(10);
         Assert.False(EngineObject.IsAlive(box.sceneObject));
         Assert.Equal(96, wall.currDamage, 3);
@@ -175,7 +175,7 @@ public class HoldableTests
         var (box, blocker) = t.Build(() =>
         {
             var b = Holdable<ThrowableObject>(t, "box", Vector3.Zero);
-            var c = Target(t, "blocker", new Vector3(5, 0, 0), health: 1f);
+            var c = GrabRig.Target(t, "blocker", new Vector3(5, 0, 0), health: 1f);
             b.waitTillExplodeObject = c;
             b.GetComponent<BoxCollider>()!.enabled = false;
             return (b, c);
@@ -273,22 +273,6 @@ public class HoldableTests
         Assert.False(fire.isSelectable);
         Assert.True(wreck.isSelectable);
         Assert.False(fire.GetComponent<BoxCollider>()!.enabled);
-    }
-
-    private static Crate Target(TestApp t, string name, Vector3 at, float health = 5f)
-    {
-        var o = new SceneObject(t.app, name) { layer = LayerMasks.ATTACKABLE_LAYER };
-        o.transform.position = at;
-        o.AddComponent<BoxCollider>().size = Vector3.One;
-        var c = o.AddComponent<Crate>();
-        c.attackableSO = new AttackableItemSO { health = health };
-        return c;
-    }
-
-    private static bool StepUntil(TestApp t, Func<bool> done, int maxFrames)
-    {
-        for (var i = 0; i < maxFrames && !done(); i++) t.Step();
-        return done();
     }
 }
 

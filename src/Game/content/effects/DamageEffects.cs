@@ -8,8 +8,8 @@ using Engine;
 /// </summary>
 public static class DamageEffects
 {
-    private static readonly Material s_additive = ParticleMaterial("Damage Glow", additive: true);
-    private static readonly Material s_smoke = ParticleMaterial("Damage Smoke", additive: false);
+    private static readonly Material s_additive = EffectParts.Additive("Damage Glow", BuiltinTextures.softDot);
+    private static readonly Material s_smoke = EffectParts.Blended("Damage Smoke", BuiltinTextures.softDot);
 
     /// <summary>
     /// The usual three damage stages under <paramref name="parent"/> at <paramref name="localPoint"/>:
@@ -96,14 +96,7 @@ public static class DamageEffects
     private static SceneObject Upwards(string name)
     {
         var o = new SceneObject(name);
-        o.transform.rotation = MathEx.Euler(-90f, 0f, 0f);
+        o.transform.rotation = EffectParts.Upwards;
         return o;
-    }
-
-    private static Material ParticleMaterial(string name, bool additive)
-    {
-        var m = new Material(Shaders.Particles) { name = name, mainTexture = BuiltinTextures.softDot };
-        m.SetFloat("_Additive", additive ? 1f : 0f);
-        return m;
     }
 }

@@ -102,15 +102,12 @@ public static class SourceModels
     {
         var root = new SceneObject("WaterSpill");
         var ps = EffectParts.Layer(root, "Sheet", EffectParts.Blended("Spill", EffectParts.puff), new Vector3(0f, 0.1f, 0f), MathEx.Euler(-8f, 0f, 0f));
-        ps.main.loop = false;
-        ps.main.duration = 0.3f;
+        EffectParts.Burst(ps, 30, 0.3f);
         ps.main.startLifetime = new MinMax(0.6f, 1f);
         ps.main.startSpeed = new MinMax(3f, 6f);
         ps.main.startSize = new MinMax(0.5f, 0.9f);
         ps.main.startColor = new Color(0.75f, 0.88f, 1f, 0.85f);
         ps.main.simulationSpace = ParticleSystemSimulationSpace.World;
-        ps.emission.rateOverTime = 0f;
-        ps.emission.AddBurst(new ParticleBurst(0f, 30));
         ps.shape.angle = 35f;
         ps.shape.radius = 0.4f;
         return root;

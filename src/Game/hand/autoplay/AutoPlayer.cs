@@ -41,6 +41,7 @@ public class AutoPlayer : Behaviour
     private readonly ScriptedInput _input = new();
     private readonly Dictionary<BaseHoldableObject, float> _givenUp = new();
     private readonly List<BaseHoldableObject> _things = new();
+    private readonly List<Attackable> _targets = new();
     private float _clock;
     private float _now;
     private float _hintSeenAt = -1f;
@@ -331,7 +332,9 @@ public class AutoPlayer : Behaviour
     {
         Attackable? best = null;
         var bestDistance = float.MaxValue;
-        foreach (var target in app.FindObjectsOfType<Attackable>())
+        // Asked every frame of an aim with nothing left to hit: into a kept buffer.
+        app.FindObjectsOfType(_targets);
+        foreach (var target in _targets)
         {
             if (!target.isAlive || target is BaseHoldableObject) continue;
             // The boss cannot be hurt until its guards are gone.

@@ -9,7 +9,6 @@ public class HoldElectricState : BeamHoldState
 
     protected override AttackType BeamAttack => AttackType.Electric;
 
-
     protected override (PowerLineController? a, PowerLineController? b, SceneObject? orbit) MakeLines(BaseHoldableObject source, SceneObject holdPoint, SceneObject finish)
     {
         var a = GameObjectAtlas.createElectricLine(source.transform.position, source.transform);

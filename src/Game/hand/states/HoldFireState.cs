@@ -13,7 +13,6 @@ public class HoldFireState : BeamHoldState
 
     protected override AttackType BeamAttack => AttackType.Flame;
 
-
     protected override (PowerLineController? a, PowerLineController? b, SceneObject? orbit) MakeLines(BaseHoldableObject source, SceneObject holdPoint, SceneObject finish)
     {
         var a = GameObjectAtlas.createFireLine(source.transform.position + Vector3.UnitY * FlameHeight, source.transform);

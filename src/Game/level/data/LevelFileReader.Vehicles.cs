@@ -22,7 +22,7 @@ public static partial class LevelFileReader
             h.Keys("position", "rotationY");
             helicopter = new HelicopterData(h.Get("position").Vector3(), h.Optional("rotationY")?.Number(-360f, 360f) ?? 0f);
         }
-        var walkable = root.Optional("walkable")?.Items(LevelLimits.MaxSceneryPieces).Select(ReadWalkable).ToArray() ?? [];
+        var walkable = root.OptionalList("walkable", ReadWalkable, LevelLimits.MaxSceneryPieces) ?? [];
         var length = new Spline(data.road.points).length;
         var finishAt = finish ?? MathF.Max(0f, length - LevelTemplateBuilder.FinishBeforeEnd);
         if (finish > length) root.Get("finish").Get("distance").Fail(FormattableString.Invariant($"{finish:0.###} is beyond the road's end ({length:0.###})"));
@@ -44,9 +44,9 @@ public static partial class LevelFileReader
         var countNode = n.Optional("count");
         var count = countNode?.Number(0f, MaxGuards) ?? d.count;
         if (count != MathF.Floor(count)) countNode!.Value.Fail("must be a whole number");
-        var kinds = n.Optional("kinds")?.Items(MaxGuards).Select(GuardKindOf).ToArray() ?? d.kinds;
+        var kinds = n.OptionalList("kinds", GuardKindOf, MaxGuards) ?? d.kinds;
         if (kinds.Count == 0) n.Get("kinds").Fail("needs at least one kind");
-        var offsets = n.Optional("lateralOffsets")?.Items(MaxGuards).Select(o => o.Number(-50f, 50f)).ToArray() ?? d.lateralOffsets;
+        var offsets = n.OptionalList("lateralOffsets", o => o.Number(-50f, 50f), MaxGuards) ?? d.lateralOffsets;
         if (offsets.Count == 0) n.Get("lateralOffsets").Fail("needs at least one offset");
         return new GuardsData
         {

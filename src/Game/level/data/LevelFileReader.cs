@@ -65,11 +65,11 @@ public static partial class LevelFileReader
                 name = root.Get("name").String(),
                 ground = ReadGround(root.Get("ground")),
                 road = ReadRoad(root.Get("road")),
-                scenery = root.Optional("scenery")?.Items(LevelLimits.MaxSceneryPieces).Select(ReadScenery).ToArray() ?? [],
-                holdables = root.Optional("holdables")?.Items(LevelLimits.MaxProps).Select(ReadHoldable).ToArray() ?? [],
-                targets = root.Optional("targets")?.Items(LevelLimits.MaxProps).Select(ReadTarget).ToArray() ?? [],
-                terrain = root.Optional("terrain")?.Items().Select(ReadTerrain).ToArray() ?? [],
-                lights = root.Optional("lights")?.Items().Select(ReadLight).ToArray() ?? [],
+                scenery = root.OptionalList("scenery", ReadScenery, LevelLimits.MaxSceneryPieces) ?? [],
+                holdables = root.OptionalList("holdables", ReadHoldable, LevelLimits.MaxProps) ?? [],
+                targets = root.OptionalList("targets", ReadTarget, LevelLimits.MaxProps) ?? [],
+                terrain = root.OptionalList("terrain", ReadTerrain) ?? [],
+                lights = root.OptionalList("lights", ReadLight) ?? [],
                 look = root.Optional("look") is { } look ? ReadLook(look) : null,
             }
             .WithVehicles(root);
@@ -263,6 +263,10 @@ public static partial class LevelFileReader
             element.ValueKind == JsonValueKind.Object && element.TryGetProperty(key, out var v) && v.ValueKind != JsonValueKind.Null
                 ? new Node(file, Child(key), v)
                 : null;
+
+        /// <summary>The optional list <paramref name="key"/>, each entry read by <paramref name="read"/>, at most <paramref name="max"/> of them; null when the key is absent.</summary>
+        public T[]? OptionalList<T>(string key, Func<Node, T> read, int max = LevelLimits.MaxListItems) =>
+            Optional(key)?.Items(max).Select(read).ToArray();
 
         /// <summary>The entries of a list, at most <paramref name="max"/> of them.</summary>
         public IEnumerable<Node> Items(int max = LevelLimits.MaxListItems)

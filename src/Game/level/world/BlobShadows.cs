@@ -6,7 +6,7 @@ using Engine;
 /// a dark blurred disc laid where a ray straight down from the object meets the ground (or a
 /// roof), turned with it, growing fainter and wider as the object rises, so the player can read
 /// how high a held or thrown thing is and where it will come down. Cheap by design: one ray and
-/// one small blended quad each, no shadow maps. The objects are looked for twice a second; flat
+/// one small blended quad each (only for what is in the picture), no shadow maps. The objects are looked for twice a second; flat
 /// ones (a puddle) are left out.
 /// </summary>
 public class BlobShadows : Behaviour
@@ -161,6 +161,12 @@ public class BlobShadows : Behaviour
             c.disc.SetActive(false);
             return;
         }
+        // Each disc is a draw call of its own: one out of the picture is not drawn at all.
+        if (!InView(hit.point))
+        {
+            c.disc.SetActive(false);
+            return;
+        }
         var height = MathF.Max(0f, from.Y - hit.point.Y);
         var fade = 1f - MathF.Min(1f, height / FadeHeight);
         if (fade <= 0.01f)
@@ -174,6 +180,16 @@ public class BlobShadows : Behaviour
         c.disc.transform.rotation = MathEx.Euler(0f, c.target.eulerAngles.Y - c.yawAtStart, 0f);
         c.disc.transform.localScale = new Vector3(c.footprint.X * grow, 1f, c.footprint.Y * grow);
         c.material.color = new Color(0.02f, 0.03f, 0.06f, BaseAlpha * fade * fade);
+    }
+
+    private bool InView(Vector3 point)
+    {
+        if (Camera.main is not { } cam) return true;
+        var s = cam.WorldToScreenPoint(point);
+        if (s.Z <= 0f) return false;
+        // A margin of about the disc's own size on the screen, so it never pops in at the edge.
+        var margin = 0.25f * app.screen.height;
+        return s.X > -margin && s.Y > -margin && s.X < app.screen.width + margin && s.Y < app.screen.height + margin;
     }
 
     private void Remove(int index)
