@@ -173,9 +173,7 @@ public static class FrameworkShowcase
         ps.shape.radius = 0.2f;
         ps.colorOverLifetime.enabled = true;
         ps.colorOverLifetime.color = new Gradient(new Color(1f, 0.9f, 0.5f), new Color(0.8f, 0.15f, 0.05f, 0f));
-        var fm = new Material(Shaders.Particles) { name = "Campfire", mainTexture = BuiltinTextures.softDot };
-        fm.SetFloat("_Additive", 1f);
-        ps.material = fm;
+        ps.material = ShowcaseScene.Glow("Campfire", BuiltinTextures.softDot);
 
         var flicker = PointLight("Fire Light", root.transform, new Vector3(0, 0.7f, 0), new Color(1f, 0.55f, 0.2f), 1.6f, 4f).AddComponent<LightFlicker2>();
         flicker.amountIntensity = 0.9f;
@@ -292,9 +290,7 @@ public static class FrameworkShowcase
         ps.emission.AddBurst(new ParticleBurst(0f, 24));
         ps.shape.shapeType = ParticleSystemShapeType.Sphere;
         ps.shape.radius = 0.15f;
-        var m = new Material(Shaders.Particles) { name = "Spark Burst", mainTexture = BuiltinTextures.softDot };
-        m.SetFloat("_Additive", 1f);
-        ps.material = m;
+        ps.material = ShowcaseScene.Glow("Spark Burst", BuiltinTextures.softDot);
         return o;
     });
 }

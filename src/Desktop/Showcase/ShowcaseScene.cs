@@ -57,6 +57,14 @@ public static class ShowcaseScene
         MainCamera(new Vector3(0, 0.8f, 0.5f));
     }
 
+    /// <summary>An additive particle material: what it draws adds light.</summary>
+    internal static Material Glow(string name, Texture texture)
+    {
+        var m = new Material(Shaders.Particles) { name = name, mainTexture = texture };
+        m.SetFloat("_Additive", 1f);
+        return m;
+    }
+
     /// <summary>A flat-coloured mesh at <paramref name="position"/>, local to <paramref name="parent"/> when one is given.</summary>
     internal static SceneObject Solid(string name, Mesh mesh, Color color, Vector3 position, Transform? parent = null)
     {
@@ -122,8 +130,8 @@ public static class ShowcaseScene
     {
         var o = new SceneObject(name);
         var line = o.AddComponent<LineRenderer>();
-        var m = new Material(Shaders.Particles) { name = name, color = color, mainTexture = BuiltinTextures.stripes };
-        m.SetFloat("_Additive", 1f);
+        var m = Glow(name, BuiltinTextures.stripes);
+        m.color = color;
         m.SetVector("_MainSpeed", new Vector4(speed * 1.5f, 0, 0, 0));
         m.SetVector("_BaseMap_ST", new Vector4(1.5f, 1, 0, 0));
         line.sharedMaterial = m;
@@ -174,9 +182,7 @@ public static class ShowcaseScene
         ps.sizeOverLifetime.enabled = true;
         ps.sizeOverLifetime.start = 1f;
         ps.sizeOverLifetime.end = 0.3f;
-        var m = new Material(Shaders.Particles) { name = "FireParticles", mainTexture = BuiltinTextures.softDot };
-        m.SetFloat("_Additive", 1f);
-        ps.material = m;
+        ps.material = Glow("FireParticles", BuiltinTextures.softDot);
     }
 
     private static void Sparks(Vector3 at)
@@ -197,9 +203,7 @@ public static class ShowcaseScene
         ps.shape.radius = 0.8f;
         ps.colorOverLifetime.enabled = true;
         ps.colorOverLifetime.color = new Gradient(Color.white, new Color(0.3f, 0.5f, 1f, 0f));
-        var m = new Material(Shaders.Particles) { name = "Sparks", mainTexture = BuiltinTextures.softDot };
-        m.SetFloat("_Additive", 1f);
-        ps.material = m;
+        ps.material = Glow("Sparks", BuiltinTextures.softDot);
     }
 
     private static Camera MonitorCamera(Transform target)

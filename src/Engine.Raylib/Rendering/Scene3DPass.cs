@@ -92,6 +92,18 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
     /// </summary>
     public bool perMeshLights { get; set; } = true;
 
+    /// <summary>
+    /// Meshes whose bounds lie wholly outside the camera's view are not drawn; false submits
+    /// every mesh (kept to measure the difference).
+    /// </summary>
+    public bool frustumCulling { get; set; } = true;
+
+    /// <summary>
+    /// Opaque renderers sharing a mesh and a material go to the GPU in one instanced draw; false
+    /// draws each on its own (kept to measure the difference).
+    /// </summary>
+    public bool instancing { get; set; } = true;
+
     /// <summary>Lit shader programs built so far (one per light-count pair met).</summary>
     public int litVariantCount => _variants.Count;
 
@@ -198,7 +210,7 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
 
     private void DrawCamera(Camera camera)
     {
-        if (camera.clearFlags == CameraClearFlags.SolidColor) Raylib.ClearBackground(RaylibSpace.ToRaylib(camera.backgroundColor));
+        if (camera.clearFlags == CameraClearFlags.SolidColor) ScreenClear.Clear(RaylibSpace.ToRaylib(camera.backgroundColor));
         var view = RaylibSpace.View(camera);
         var projection = RaylibSpace.Projection(camera, camera.aspect);
         Begin3D(view, projection);
@@ -206,6 +218,7 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
         _viewPos = camPos;
         _sceneLights.Gather(_registry);
         var vp = view * projection;
+        var frustum = new ViewFrustum(vp);
         Raylib.SetShaderValueMatrix(_outlineShader, _outlineVpLoc, RaylibSpace.ToRaylib(vp));
         var t = _app.time.time;
 
@@ -217,15 +230,16 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
             var r = renderers[i];
             var mat = r.sharedMaterial;
             if (mat is null || (camera.cullingMask & (1 << r.sceneObject.layer)) == 0) continue;
+            var mesh = r.mesh;
+            if (mesh is null) continue;
+            var model = r.transform.localToWorldMatrix;
+            var (centre, radius) = Sphere(mesh, model);
+            if (frustumCulling && !frustum.Intersects(centre, radius + OutlineReach(mat))) continue;
             if (mat.transparent)
             {
                 _transparent.Add((r, Vector3.DistanceSquared(r.transform.position, camPos)));
                 continue;
             }
-            var mesh = r.mesh;
-            if (mesh is null) continue;
-            var model = r.transform.localToWorldMatrix;
-            var (centre, radius) = Sphere(mesh, model);
             _opaque.Add(new OpaqueItem
             {
                 renderer = r, model = model,
@@ -253,6 +267,10 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
         Rlgl.EnableDepthMask();
         End3D();
     }
+
+    /// <summary>How far an outline's hull stands out of the mesh's bounds.</summary>
+    private static float OutlineReach(Engine.Material mat) =>
+        mat.outlined ? (mat.TryGetFloat("_OutlineWidth", out var w) ? MathF.Abs(w) : 0.04f) : 0f;
 
     private ulong LightsFor(Vector3 centre, float radius) =>
         perMeshLights ? _sceneLights.Reaching(centre, radius) : _sceneLights.First();
@@ -315,7 +333,7 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
         {
             ref var it = ref items[i];
             var mat = it.renderer.sharedMaterial!;
-            if (mat.outlined || !UniformScale(it.renderer.transform.lossyScale)) continue;
+            if (!instancing || mat.outlined || !UniformScale(it.renderer.transform.lossyScale)) continue;
             it.group = _groups.Add(it.renderer.mesh!, mat, it.model);
             // One draw for the whole group: lit by every light that reaches any member.
             it.group.lights |= it.lights;

@@ -226,8 +226,7 @@ public static class PropTemplates
         ps.emission.rateOverTime = 120f;
         ps.shape.angle = 8f;
         ps.shape.radius = 0.1f;
-        var m = new Material(Shaders.Particles) { name = "Water Jet", mainTexture = BuiltinTextures.softDot };
-        ps.material = m;
+        ps.material = EffectParts.Blended("Water Jet", BuiltinTextures.softDot);
         jet.SetActive(false);
         var hydrant = root.AddComponent<HydrantThrowableObject>();
         hydrant.waterHydrant = jet;

@@ -45,9 +45,7 @@ public static class GameView
         ps.shape.shapeType = ParticleSystemShapeType.Cone;
         ps.shape.angle = 20f;
         ps.shape.radius = 0.3f;
-        var m = new Material(Shaders.Particles) { name = "Aim Effect", mainTexture = BuiltinTextures.softDot };
-        m.SetFloat("_Additive", 1f);
-        ps.material = m;
+        ps.material = EffectParts.Additive("Aim Effect", BuiltinTextures.softDot);
         return ps;
     }
 

@@ -7,6 +7,9 @@ using Engine;
 /// </summary>
 public abstract class PlayerState
 {
+    /// <summary>Every hand animation a state asks for cross-fades over this time.</summary>
+    public const float CrossFadeSeconds = 0.25f;
+
     protected PlayerFSM _playerFSM;
     protected PlayerController _controller;
     protected Animator? _animController;

@@ -9,7 +9,6 @@ using Engine;
 /// </summary>
 public abstract class BeamHoldState : PlayerState, IMouseListener
 {
-    public const float CrossFadeSeconds = 0.25f;
     public const float SparkHeight = 0.5f;
 
     protected BaseHoldableObject? _selectedHoldable;

@@ -9,7 +9,6 @@ public class HoldNormalState : PlayerState, IMouseListener
     public const float LiftHeight = 1f;
     public const float LiftSeconds = 0.2f;
     public const float SettleSeconds = 0.3f;
-    public const float CrossFadeSeconds = 0.25f;
 
     protected BaseHoldableObject? _selectedHoldable;
     protected HoldTargetPoint? _holdTargetPoint;

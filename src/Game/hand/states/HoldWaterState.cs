@@ -7,7 +7,6 @@ using Engine;
 /// </summary>
 public class HoldWaterState : PlayerState, IMouseListener
 {
-    public const float CrossFadeSeconds = 0.25f;
     public const float SettleSeconds = 0.5f;
     public const float HeldScale = 1.5f;
 

@@ -7,8 +7,6 @@ using Engine;
 /// </summary>
 public class ThrowState : PlayerState
 {
-    public const float CrossFadeSeconds = 0.25f;
-
     /// <summary>Launch speed per second of frame time: about 83 units per second at 60 frames per second.</summary>
     public const float LaunchFactor = 5000f;
 
