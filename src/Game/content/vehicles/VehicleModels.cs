@@ -105,10 +105,10 @@ public static class VehicleModels
                     break;
                 }
         }
-        return DoorsOf(parent, kind, paint, w, cabinY, cabinH, cabinZ, cabinL, floor, bodyH);
+        return DoorsOf(parent, kind, paint, w, cabinH, cabinZ, cabinL, floor, bodyH);
     }
 
-    private static Doors DoorsOf(Transform parent, Kind kind, Material paint, float w, float cabinY, float cabinH, float cabinZ, float cabinL, float floor, float bodyH)
+    private static Doors DoorsOf(Transform parent, Kind kind, Material paint, float w, float cabinH, float cabinZ, float cabinL, float floor, float bodyH)
     {
         // The first door is on the left and swings the other way from the rest, which are on the
         // right; the boss car's second door is its rear right, the boss's own.
