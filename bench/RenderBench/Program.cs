@@ -71,9 +71,9 @@ if (game)
 {
     (string name, Action<Scene3DPass> set)[] variants =
     [
-        ("depth cleared alone, every mesh submitted", p => { ScreenClear.withStencil = false; p.frustumCulling = false; }),
-        ("depth and stencil cleared together, every mesh submitted", p => { ScreenClear.withStencil = true; p.frustumCulling = false; }),
-        ("depth and stencil cleared together, only meshes in view (the default)", p => { ScreenClear.withStencil = true; p.frustumCulling = true; }),
+        ("depth cleared alone, every mesh submitted, each in its own draw", p => { ScreenClear.withStencil = false; p.frustumCulling = false; p.instancing = false; }),
+        ("depth and stencil cleared together, only meshes in view, each in its own draw", p => { ScreenClear.withStencil = true; p.frustumCulling = true; p.instancing = false; }),
+        ("depth and stencil cleared together, only meshes in view, those sharing mesh and material in one instanced draw (the default)", p => { ScreenClear.withStencil = true; p.frustumCulling = true; p.instancing = true; }),
     ];
     Console.WriteLine($"the game's window, {GameRun.Width}x{GameRun.Height}, fixed 1/60 s steps, frame cap lifted after {warmup} frames of warm-up, {frames} measured, the settings taking turns every {GameRun.BlockFrames} frames");
     var results = GameRun.Run(frames, warmup, antialiasing, screenshot, variants.Select(v => v.set).ToArray());

@@ -44,9 +44,10 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
     private readonly BillboardDrawer _billboards;
     private readonly GpuTextures _textures;
     private GpuMeshes? _meshes;
-    private Shader _outlineShader;
-    private RMaterial _litMaterial, _instancedMaterial, _outlineMaterial;
+    private Shader _outlineShader, _instancedOutlineShader;
+    private RMaterial _litMaterial, _instancedMaterial, _outlineMaterial, _instancedOutlineMaterial;
     private int _outlineWidthLoc, _outlineColorLoc, _outlineVpLoc;
+    private int _instancedOutlineWidthLoc, _instancedOutlineColorLoc, _instancedOutlineVpLoc;
     private bool _ready;
 
     private static readonly Comparison<OpaqueItem> s_frontToBack = static (a, b) => a.key.CompareTo(b.key);
@@ -124,6 +125,13 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
         _litMaterial = Raylib.LoadMaterialDefault();
         _outlineMaterial = Raylib.LoadMaterialDefault();
         _outlineMaterial.Shader = _outlineShader;
+        _instancedOutlineShader = LoadShader(ShaderSources.OutlineInstancedVertex, ShaderSources.OutlineFragment, "instanced outline");
+        _instancedOutlineShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_instancedOutlineShader, "instanceTransform");
+        _instancedOutlineWidthLoc = Raylib.GetShaderLocation(_instancedOutlineShader, "outlineWidth");
+        _instancedOutlineColorLoc = Raylib.GetShaderLocation(_instancedOutlineShader, "outlineColor");
+        _instancedOutlineVpLoc = Raylib.GetShaderLocation(_instancedOutlineShader, "matViewProjection");
+        _instancedOutlineMaterial = Raylib.LoadMaterialDefault();
+        _instancedOutlineMaterial.Shader = _instancedOutlineShader;
         _billboards.Init(_textures);
     }
 
@@ -220,6 +228,7 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
         var vp = view * projection;
         var frustum = new ViewFrustum(vp);
         Raylib.SetShaderValueMatrix(_outlineShader, _outlineVpLoc, RaylibSpace.ToRaylib(vp));
+        Raylib.SetShaderValueMatrix(_instancedOutlineShader, _instancedOutlineVpLoc, RaylibSpace.ToRaylib(vp));
         var t = _app.time.time;
 
         _transparent.Clear();
@@ -333,7 +342,7 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
         {
             ref var it = ref items[i];
             var mat = it.renderer.sharedMaterial!;
-            if (!instancing || mat.outlined || !UniformScale(it.renderer.transform.lossyScale)) continue;
+            if (!instancing || !UniformScale(it.renderer.transform.lossyScale)) continue;
             it.group = _groups.Add(it.renderer.mesh!, mat, it.model);
             // One draw for the whole group: lit by every light that reaches any member.
             it.group.lights |= it.lights;
@@ -360,15 +369,31 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
     {
         if (g.count == 1)
         {
-            DrawSurface(g.mesh, g.material, Matrix4x4.Transpose(g.transforms[0]), time, g.lights);
+            var model = Matrix4x4.Transpose(g.transforms[0]);
+            if (g.material.outlined) DrawOutline(g.mesh, g.material, model);
+            DrawSurface(g.mesh, g.material, model, time, g.lights);
             return;
         }
         if (!meshes.TryGetMesh(g.mesh, false, out var gm)) return;
+        if (g.material.outlined) DrawOutlines(g);
         UseLights(g.lights, instanced: true);
         var tex = g.material.mainTexture;
         _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.GetTexture(tex ?? BuiltinTextures.white);
         _lit.instancedUniforms.SetSurface(_lit.instanced, g.material, time);
         fixed (Matrix4x4* m = g.transforms) Raylib.DrawMeshInstanced(gm, _instancedMaterial, m, g.count);
+        meshDrawCalls++;
+    }
+
+    /// <summary>The outline hulls of a whole group in one instanced draw.</summary>
+    private void DrawOutlines(InstanceGroups.Group g)
+    {
+        if (!meshes.TryGetMesh(g.mesh, true, out var hull)) return;
+        var width = g.material.TryGetFloat("_OutlineWidth", out var w) ? w : 0.04f;
+        Raylib.SetShaderValue(_instancedOutlineShader, _instancedOutlineWidthLoc, width, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_instancedOutlineShader, _instancedOutlineColorLoc, g.material.GetColor("_OutlineColor").ToVector4(), ShaderUniformDataType.Vec4);
+        Rlgl.SetCullFace(CullFront);
+        fixed (Matrix4x4* m = g.transforms) Raylib.DrawMeshInstanced(hull, _instancedOutlineMaterial, m, g.count);
+        Rlgl.SetCullFace(CullBack);
         meshDrawCalls++;
     }
 
