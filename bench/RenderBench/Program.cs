@@ -71,10 +71,9 @@ if (game)
 {
     (string name, Action<Scene3DPass> set)[] variants =
     [
-        ("light loops over uniform counts, registration order, every light on every mesh", p => { p.lightCountShaders = false; p.opaqueFrontToBack = false; p.perMeshLights = false; }),
-        ("shader built for the light counts, registration order, every light on every mesh", p => { p.lightCountShaders = true; p.opaqueFrontToBack = false; p.perMeshLights = false; }),
-        ("shader built for the light counts, front to back, every light on every mesh", p => { p.lightCountShaders = true; p.opaqueFrontToBack = true; p.perMeshLights = false; }),
-        ("shader built for the light counts, front to back, only the lights that reach a mesh (the default)", p => { p.lightCountShaders = true; p.opaqueFrontToBack = true; p.perMeshLights = true; }),
+        ("depth cleared alone, every mesh submitted, each in its own draw", p => { ScreenClear.withStencil = false; p.frustumCulling = false; p.instancing = false; }),
+        ("depth and stencil cleared together, only meshes in view, each in its own draw", p => { ScreenClear.withStencil = true; p.frustumCulling = true; p.instancing = false; }),
+        ("depth and stencil cleared together, only meshes in view, those sharing mesh and material in one instanced draw (the default)", p => { ScreenClear.withStencil = true; p.frustumCulling = true; p.instancing = true; }),
     ];
     Console.WriteLine($"the game's window, {GameRun.Width}x{GameRun.Height}, fixed 1/60 s steps, frame cap lifted after {warmup} frames of warm-up, {frames} measured, the settings taking turns every {GameRun.BlockFrames} frames");
     var results = GameRun.Run(frames, warmup, antialiasing, screenshot, variants.Select(v => v.set).ToArray());

@@ -73,7 +73,7 @@ internal static unsafe class ReferenceLoop
             }
 
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Raylib_cs.Color(25, 28, 36, 255));
+            ScreenClear.Clear(new Raylib_cs.Color(25, 28, 36, 255));
             Raylib.BeginMode3D(camera);
             if (instanced)
             {

@@ -29,7 +29,7 @@ public static unsafe class GraphicsInfo
         return n;
     }
 
-    private static nint? Export(string function)
+    internal static nint? Export(string function)
     {
         foreach (var name in LibraryNames())
             if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, function, out var fn)) return fn;

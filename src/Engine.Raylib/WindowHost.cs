@@ -184,7 +184,7 @@ public sealed class WindowHost : IFrameSystem
     private void DrawFrame()
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(clearColor);
+        ScreenClear.Clear(clearColor);
         foreach (var pass in _passes)
         {
             try { pass.Draw(_app); }

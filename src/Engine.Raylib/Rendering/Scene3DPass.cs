@@ -44,9 +44,10 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
     private readonly BillboardDrawer _billboards;
     private readonly GpuTextures _textures;
     private GpuMeshes? _meshes;
-    private Shader _outlineShader;
-    private RMaterial _litMaterial, _instancedMaterial, _outlineMaterial;
+    private Shader _outlineShader, _instancedOutlineShader;
+    private RMaterial _litMaterial, _instancedMaterial, _outlineMaterial, _instancedOutlineMaterial;
     private int _outlineWidthLoc, _outlineColorLoc, _outlineVpLoc;
+    private int _instancedOutlineWidthLoc, _instancedOutlineColorLoc, _instancedOutlineVpLoc;
     private bool _ready;
 
     private static readonly Comparison<OpaqueItem> s_frontToBack = static (a, b) => a.key.CompareTo(b.key);
@@ -92,6 +93,18 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
     /// </summary>
     public bool perMeshLights { get; set; } = true;
 
+    /// <summary>
+    /// Meshes whose bounds lie wholly outside the camera's view are not drawn; false submits
+    /// every mesh (kept to measure the difference).
+    /// </summary>
+    public bool frustumCulling { get; set; } = true;
+
+    /// <summary>
+    /// Opaque renderers sharing a mesh and a material go to the GPU in one instanced draw; false
+    /// draws each on its own (kept to measure the difference).
+    /// </summary>
+    public bool instancing { get; set; } = true;
+
     /// <summary>Lit shader programs built so far (one per light-count pair met).</summary>
     public int litVariantCount => _variants.Count;
 
@@ -112,6 +125,13 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
         _litMaterial = Raylib.LoadMaterialDefault();
         _outlineMaterial = Raylib.LoadMaterialDefault();
         _outlineMaterial.Shader = _outlineShader;
+        _instancedOutlineShader = LoadShader(ShaderSources.OutlineInstancedVertex, ShaderSources.OutlineFragment, "instanced outline");
+        _instancedOutlineShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_instancedOutlineShader, "instanceTransform");
+        _instancedOutlineWidthLoc = Raylib.GetShaderLocation(_instancedOutlineShader, "outlineWidth");
+        _instancedOutlineColorLoc = Raylib.GetShaderLocation(_instancedOutlineShader, "outlineColor");
+        _instancedOutlineVpLoc = Raylib.GetShaderLocation(_instancedOutlineShader, "matViewProjection");
+        _instancedOutlineMaterial = Raylib.LoadMaterialDefault();
+        _instancedOutlineMaterial.Shader = _instancedOutlineShader;
         _billboards.Init(_textures);
     }
 
@@ -198,7 +218,7 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
 
     private void DrawCamera(Camera camera)
     {
-        if (camera.clearFlags == CameraClearFlags.SolidColor) Raylib.ClearBackground(RaylibSpace.ToRaylib(camera.backgroundColor));
+        if (camera.clearFlags == CameraClearFlags.SolidColor) ScreenClear.Clear(RaylibSpace.ToRaylib(camera.backgroundColor));
         var view = RaylibSpace.View(camera);
         var projection = RaylibSpace.Projection(camera, camera.aspect);
         Begin3D(view, projection);
@@ -206,7 +226,9 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
         _viewPos = camPos;
         _sceneLights.Gather(_registry);
         var vp = view * projection;
+        var frustum = new ViewFrustum(vp);
         Raylib.SetShaderValueMatrix(_outlineShader, _outlineVpLoc, RaylibSpace.ToRaylib(vp));
+        Raylib.SetShaderValueMatrix(_instancedOutlineShader, _instancedOutlineVpLoc, RaylibSpace.ToRaylib(vp));
         var t = _app.time.time;
 
         _transparent.Clear();
@@ -217,15 +239,16 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
             var r = renderers[i];
             var mat = r.sharedMaterial;
             if (mat is null || (camera.cullingMask & (1 << r.sceneObject.layer)) == 0) continue;
+            var mesh = r.mesh;
+            if (mesh is null) continue;
+            var model = r.transform.localToWorldMatrix;
+            var (centre, radius) = Sphere(mesh, model);
+            if (frustumCulling && !frustum.Intersects(centre, radius + OutlineReach(mat))) continue;
             if (mat.transparent)
             {
                 _transparent.Add((r, Vector3.DistanceSquared(r.transform.position, camPos)));
                 continue;
             }
-            var mesh = r.mesh;
-            if (mesh is null) continue;
-            var model = r.transform.localToWorldMatrix;
-            var (centre, radius) = Sphere(mesh, model);
             _opaque.Add(new OpaqueItem
             {
                 renderer = r, model = model,
@@ -253,6 +276,10 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
         Rlgl.EnableDepthMask();
         End3D();
     }
+
+    /// <summary>How far an outline's hull stands out of the mesh's bounds.</summary>
+    private static float OutlineReach(Engine.Material mat) =>
+        mat.outlined ? (mat.TryGetFloat("_OutlineWidth", out var w) ? MathF.Abs(w) : 0.04f) : 0f;
 
     private ulong LightsFor(Vector3 centre, float radius) =>
         perMeshLights ? _sceneLights.Reaching(centre, radius) : _sceneLights.First();
@@ -315,7 +342,7 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
         {
             ref var it = ref items[i];
             var mat = it.renderer.sharedMaterial!;
-            if (mat.outlined || !UniformScale(it.renderer.transform.lossyScale)) continue;
+            if (!instancing || !UniformScale(it.renderer.transform.lossyScale)) continue;
             it.group = _groups.Add(it.renderer.mesh!, mat, it.model);
             // One draw for the whole group: lit by every light that reaches any member.
             it.group.lights |= it.lights;
@@ -342,15 +369,31 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
     {
         if (g.count == 1)
         {
-            DrawSurface(g.mesh, g.material, Matrix4x4.Transpose(g.transforms[0]), time, g.lights);
+            var model = Matrix4x4.Transpose(g.transforms[0]);
+            if (g.material.outlined) DrawOutline(g.mesh, g.material, model);
+            DrawSurface(g.mesh, g.material, model, time, g.lights);
             return;
         }
         if (!meshes.TryGetMesh(g.mesh, false, out var gm)) return;
+        if (g.material.outlined) DrawOutlines(g);
         UseLights(g.lights, instanced: true);
         var tex = g.material.mainTexture;
         _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.GetTexture(tex ?? BuiltinTextures.white);
         _lit.instancedUniforms.SetSurface(_lit.instanced, g.material, time);
         fixed (Matrix4x4* m = g.transforms) Raylib.DrawMeshInstanced(gm, _instancedMaterial, m, g.count);
+        meshDrawCalls++;
+    }
+
+    /// <summary>The outline hulls of a whole group in one instanced draw.</summary>
+    private void DrawOutlines(InstanceGroups.Group g)
+    {
+        if (!meshes.TryGetMesh(g.mesh, true, out var hull)) return;
+        var width = g.material.TryGetFloat("_OutlineWidth", out var w) ? w : 0.04f;
+        Raylib.SetShaderValue(_instancedOutlineShader, _instancedOutlineWidthLoc, width, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_instancedOutlineShader, _instancedOutlineColorLoc, g.material.GetColor("_OutlineColor").ToVector4(), ShaderUniformDataType.Vec4);
+        Rlgl.SetCullFace(CullFront);
+        fixed (Matrix4x4* m = g.transforms) Raylib.DrawMeshInstanced(hull, _instancedOutlineMaterial, m, g.count);
+        Rlgl.SetCullFace(CullBack);
         meshDrawCalls++;
     }
 

@@ -157,6 +157,22 @@ public static class ShaderSources
         }
         """;
 
+    /// <summary>The outline hull for instanced draws: the model matrix comes per instance (uniformly scaled).</summary>
+    public const string OutlineInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 matViewProjection;
+        uniform float outlineWidth;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            vec3 n = normalize(mat3(instanceTransform) * vertexNormal);
+            gl_Position = matViewProjection * vec4(world.xyz + n * outlineWidth, 1.0);
+        }
+        """;
+
     public const string OutlineFragment = """
         #version 330
         uniform vec4 outlineColor;

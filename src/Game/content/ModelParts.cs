@@ -3,11 +3,23 @@ using Engine;
 
 /// <summary>
 /// What the built models are made of: a named child placed in its parent, and a child that draws
-/// one mesh. Flat-colour parts get a material of their own, named after the part.
+/// one mesh. Meshes of simple shapes and flat-colour looks come shared (<see cref="SharedParts"/>);
+/// <see cref="Mat"/> makes a material of the part's own, for a look that changes at run time.
 /// </summary>
 public static class ModelParts
 {
     public static Material Mat(string name, Color color) => new() { name = name, color = color };
+
+    /// <summary>The flat-colour look shared by every part of this name and colour.</summary>
+    public static Material Flat(string name, Color color) => SharedParts.current.Flat(name, color);
+
+    public static Mesh Box(float width, float height, float depth) => SharedParts.current.Box(width, height, depth);
+
+    public static Mesh Box(System.Numerics.Vector3 size) => SharedParts.current.Box(size.X, size.Y, size.Z);
+
+    public static Mesh Cylinder(float radius, float height, int segments) => SharedParts.current.Cylinder(radius, height, segments);
+
+    public static Mesh Sphere(float radius, int segments, int rings) => SharedParts.current.Sphere(radius, segments, rings);
 
     public static SceneObject Child(Transform parent, string name, Vector3 localPosition)
     {
@@ -32,7 +44,7 @@ public static class ModelParts
         Part(parent.transform, name, mesh, material, localPosition);
 
     public static SceneObject Part(Transform parent, string name, Mesh mesh, Color color, Vector3 localPosition) =>
-        Part(parent, name, mesh, Mat(name, color), localPosition);
+        Part(parent, name, mesh, Flat(name, color), localPosition);
 
     public static SceneObject Part(SceneObject parent, string name, Mesh mesh, Material material, Vector3 localPosition, Quaternion localRotation)
     {

@@ -17,15 +17,15 @@ public static class SourceModels
 
     public static PropModels.Bounds Transformer(Transform root)
     {
-        Part(root, "Plinth", MeshFactory.Box(1.9f, 0.2f, 1.5f), new Color(0.6f, 0.6f, 0.58f), new Vector3(0, 0.1f, 0));
-        Part(root, "Cabinet", MeshFactory.Box(1.6f, 1.5f, 1.2f), BoxGrey, new Vector3(0, 0.95f, 0));
-        Part(root, "Sign", MeshFactory.Box(0.5f, 0.5f, 0.03f), Warning, new Vector3(0, 1.05f, 0.62f));
-        Part(root, "Bolt Mark", MeshFactory.Box(0.08f, 0.36f, 0.035f), new Color(0.1f, 0.1f, 0.1f), new Vector3(0, 1.05f, 0.63f)).transform.localRotation = MathEx.Euler(0, 0, 25);
+        Part(root, "Plinth", ModelParts.Box(1.9f, 0.2f, 1.5f), new Color(0.6f, 0.6f, 0.58f), new Vector3(0, 0.1f, 0));
+        Part(root, "Cabinet", ModelParts.Box(1.6f, 1.5f, 1.2f), BoxGrey, new Vector3(0, 0.95f, 0));
+        Part(root, "Sign", ModelParts.Box(0.5f, 0.5f, 0.03f), Warning, new Vector3(0, 1.05f, 0.62f));
+        Part(root, "Bolt Mark", ModelParts.Box(0.08f, 0.36f, 0.035f), new Color(0.1f, 0.1f, 0.1f), new Vector3(0, 1.05f, 0.63f)).transform.localRotation = MathEx.Euler(0, 0, 25);
         for (var i = 0; i < 3; i++)
         {
             var x = -0.5f + i * 0.5f;
-            Part(root, "Insulator", MeshFactory.Cylinder(0.09f, 0.45f, 10), Porcelain, new Vector3(x, 1.93f, 0));
-            Part(root, "Terminal", MeshFactory.Sphere(0.08f, 8, 6), new Color(0.7f, 0.5f, 0.25f), new Vector3(x, 2.2f, 0));
+            Part(root, "Insulator", ModelParts.Cylinder(0.09f, 0.45f, 10), Porcelain, new Vector3(x, 1.93f, 0));
+            Part(root, "Terminal", ModelParts.Sphere(0.08f, 8, 6), new Color(0.7f, 0.5f, 0.25f), new Vector3(x, 2.2f, 0));
         }
         return new PropModels.Bounds(new Vector3(0, 1.15f, 0), new Vector3(1.9f, 2.3f, 1.5f));
     }
@@ -68,8 +68,7 @@ public static class SourceModels
     /// <summary>The puddle's flat surface, a thin disc 2.4 across.</summary>
     public static SceneObject Puddle(Transform root)
     {
-        var surface = Part(root, "Puddle", MeshFactory.Cylinder(1.2f, 0.04f, 24), Water, new Vector3(0, 0.04f, 0));
-        surface.GetComponent<MeshRenderer>()!.sharedMaterial!.transparent = true;
+        var surface = Part(root, "Puddle", ModelParts.Cylinder(1.2f, 0.04f, 24), new Material { name = "Puddle", color = Water, transparent = true }, new Vector3(0, 0.04f, 0));
         return surface;
     }
 
@@ -79,8 +78,8 @@ public static class SourceModels
         var ball = new SceneObject("Water Ball");
         ball.transform.SetParent(root, false);
         ball.transform.localScale = new Vector3(0.25f);
-        var sphere = Part(ball.transform, "Sphere", MeshFactory.Sphere(0.5f, 20, 14), new Color(0.45f, 0.75f, 1f, 0.7f), Vector3.Zero);
-        sphere.GetComponent<MeshRenderer>()!.sharedMaterial!.transparent = true;
+        var sphere = Part(ball.transform, "Sphere", ModelParts.Sphere(0.5f, 20, 14),
+            new Material { name = "Sphere", color = new Color(0.45f, 0.75f, 1f, 0.7f), transparent = true }, Vector3.Zero);
         var ps = ball.AddComponent<ParticleSystem>();
         ps.main.startLifetime = new MinMax(0.3f, 0.6f);
         ps.main.startSpeed = new MinMax(0.2f, 0.6f);

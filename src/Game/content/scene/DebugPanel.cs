@@ -27,10 +27,6 @@ public static class DebugPanel
     }
 
     private static readonly Color Card = new(0.10f, 0.11f, 0.15f, 0.97f);
-    private static readonly Color Ink = new(0.95f, 0.95f, 0.97f);
-    private static readonly Color Dark = new(0.12f, 0.08f, 0.04f);
-    private static readonly Color Accent = new(1f, 0.66f, 0.2f);
-    private static readonly Color Quiet = new(0.3f, 0.33f, 0.4f);
     private static readonly Color Danger = new(0.82f, 0.24f, 0.2f);
 
     public static ControlPanelController Build(DataSO data)
@@ -45,35 +41,35 @@ public static class DebugPanel
         UiParts.Fill(card, Card);
         controller.panel = panel;
 
-        Line(card, "Title", -70, 90, Texts.Title, 64, Accent, localized: true);
-        controller.levelText = Line(card, "Level Text", -165, 80, "Level: 0", 56, Ink);
-        controller.goldText = Line(card, "Gold Text", -245, 70, Texts.Gold, 44, Ink, localized: true);
+        Line(card, "Title", -70, 90, Texts.Title, 64, UiColors.Accent, localized: true);
+        controller.levelText = Line(card, "Level Text", -165, 80, "Level: 0", 56, UiColors.Ink);
+        controller.goldText = Line(card, "Gold Text", -245, 70, Texts.Gold, 44, UiColors.Ink, localized: true);
 
-        ButtonAt(card, "Level +1 Button", new Vector2(-195, -350), new Vector2(350, 100), Texts.LevelUpOne, Accent, Dark, () => controller.increaseLevel(1));
-        ButtonAt(card, "Level +10 Button", new Vector2(195, -350), new Vector2(350, 100), Texts.LevelUpTen, Accent, Dark, () => controller.increaseLevel(10));
-        ButtonAt(card, "Gold Button", new Vector2(0, -465), new Vector2(740, 90), Texts.GoldUp, Quiet, Ink, () => controller.increaseGold(100));
+        ButtonAt(card, "Level +1 Button", new Vector2(-195, -350), new Vector2(350, 100), Texts.LevelUpOne, UiColors.Accent, UiColors.InkOnAccent, () => controller.increaseLevel(1));
+        ButtonAt(card, "Level +10 Button", new Vector2(195, -350), new Vector2(350, 100), Texts.LevelUpTen, UiColors.Accent, UiColors.InkOnAccent, () => controller.increaseLevel(10));
+        ButtonAt(card, "Gold Button", new Vector2(0, -465), new Vector2(740, 90), Texts.GoldUp, UiColors.Quiet, UiColors.Ink, () => controller.increaseGold(100));
 
         var toggleRow = UiParts.Box("Skip Ads", card.transform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(740, 90), new Vector2(0, -575));
-        var box = UiParts.Fill(UiParts.Box("Box", toggleRow.transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(72, 72), new Vector2(36, 0)), Ink);
-        var check = UiParts.Fill(UiParts.Box("Check", box.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(44, 44), Vector2.Zero), Accent, raycast: false);
+        var box = UiParts.Fill(UiParts.Box("Box", toggleRow.transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(72, 72), new Vector2(36, 0)), UiColors.Ink);
+        var check = UiParts.Fill(UiParts.Box("Check", box.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(44, 44), Vector2.Zero), UiColors.Accent, raycast: false);
         var toggle = box.sceneObject.AddComponent<Toggle>();
         toggle.graphic = check;
         toggle.onValueChanged.AddListener(controller.setSkipAds);
-        UiParts.LocalizedLabel(UiParts.Box("Label", toggleRow.transform, Vector2.Zero, Vector2.One, new Vector2(-110, 0), new Vector2(55, 0)), Texts.SkipAds, 48, Ink, TextAnchor.MiddleLeft);
+        UiParts.LocalizedLabel(UiParts.Box("Label", toggleRow.transform, Vector2.Zero, Vector2.One, new Vector2(-110, 0), new Vector2(55, 0)), Texts.SkipAds, 48, UiColors.Ink, TextAnchor.MiddleLeft);
         controller.skipAdstoggle = toggle;
 
         var ddObject = UiParts.Box("Language", card.transform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(740, 90), new Vector2(0, -685));
-        UiParts.Fill(ddObject, Ink);
+        UiParts.Fill(ddObject, UiColors.Ink);
         var dropdown = ddObject.AddComponent<Dropdown>();
-        dropdown.captionText = UiParts.Label(UiParts.Box("Caption", ddObject.transform, Vector2.Zero, Vector2.One, new Vector2(-40, 0), Vector2.Zero), "", 44, Dark, TextAnchor.MiddleLeft);
-        UiParts.Fill(UiParts.Box("Arrow", ddObject.transform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(36, 24), new Vector2(-44, 0)), Dark, raycast: false)
+        dropdown.captionText = UiParts.Label(UiParts.Box("Caption", ddObject.transform, Vector2.Zero, Vector2.One, new Vector2(-40, 0), Vector2.Zero), "", 44, UiColors.InkOnAccent, TextAnchor.MiddleLeft);
+        UiParts.Fill(UiParts.Box("Arrow", ddObject.transform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(36, 24), new Vector2(-44, 0)), UiColors.InkOnAccent, raycast: false)
             .sprite = Sprite.Create(DownArrow(), name: "Open Arrow");
-        dropdown.itemTextColor = Dark;
+        dropdown.itemTextColor = UiColors.InkOnAccent;
         dropdown.AddOptions(Texts.Languages);
         controller.languageDropdown = dropdown;
 
-        ButtonAt(card, "Reset Button", new Vector2(-195, -900), new Vector2(350, 110), Texts.ResetSave, Danger, Ink, controller.resetSave);
-        ButtonAt(card, "Close Button", new Vector2(195, -900), new Vector2(350, 110), Texts.Close, Accent, Dark, controller.hidePanel);
+        ButtonAt(card, "Reset Button", new Vector2(-195, -900), new Vector2(350, 110), Texts.ResetSave, Danger, UiColors.Ink, controller.resetSave);
+        ButtonAt(card, "Close Button", new Vector2(195, -900), new Vector2(350, 110), Texts.Close, UiColors.Accent, UiColors.InkOnAccent, controller.hidePanel);
         return controller;
     }
 

@@ -23,8 +23,6 @@ public static class EndScreens
 
     private static readonly Color Win = new(0.16f, 0.62f, 0.32f);
     private static readonly Color Lose = new(0.78f, 0.2f, 0.18f);
-    private static readonly Color Button = new(1f, 0.66f, 0.2f);
-    private static readonly Color ButtonInk = new(0.12f, 0.08f, 0.04f);
 
     public static UIGameManager Build()
     {
@@ -46,9 +44,9 @@ public static class EndScreens
         UiParts.LocalizedLabel(UiParts.Box("Line", titleImage.transform, new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(-60, 80), new Vector2(0, -80)), line, 48, new Color(1f, 1f, 1f, 0.9f));
 
         var nextObject = UiParts.Box("Next Button", screen.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(560, 170), new Vector2(0, -250));
-        UiParts.Fill(nextObject, Button with { a = 0f });
+        UiParts.Fill(nextObject, UiColors.Accent with { a = 0f });
         var nextButton = UiParts.Button(nextObject, manager.onClick_Next);
-        UiParts.LocalizedLabel(UiParts.Stretched("Label", nextObject.transform), next, 70, ButtonInk with { a = 0f });
+        UiParts.LocalizedLabel(UiParts.Stretched("Label", nextObject.transform), next, 70, UiColors.InkOnAccent with { a = 0f });
 
         var intro = screen.AddComponent<EndGame>();
         intro.textImage = titleImage.transform;

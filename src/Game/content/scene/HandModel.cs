@@ -29,7 +29,7 @@ public static class HandModel
 
         var skin = new Material { name = "Skin", color = Skin };
         var nail = new Material { name = "Nail", color = Nail };
-        var palm = Part(model, "Palm", MeshFactory.Sphere(1f, 24, 16), skin, Vector3.Zero, Quaternion.Identity);
+        var palm = Part(model, "Palm", ModelParts.Sphere(1f, 24, 16), skin, Vector3.Zero, Quaternion.Identity);
         palm.transform.localScale = new Vector3(1.15f, 0.42f, 1.3f);
         Part(model, "Wrist", MeshFactory.Capsule(0.62f, 2.8f, 16, 6), skin, new Vector3(0, -0.05f, -1.9f), MathEx.Euler(90, 0, 0));
 
@@ -77,7 +77,7 @@ public static class HandModel
         joint.transform.localPosition = new Vector3(0, 0, lower);
         joint.transform.localRotation = MathEx.Euler(22f, 0, 0);
         Part(joint, "Tip", MeshFactory.Capsule(radius * 0.92f, upper + radius * 2f, 12, 4), skin, new Vector3(0, 0, upper * 0.5f), MathEx.Euler(90, 0, 0));
-        Part(joint, "Nail", MeshFactory.Box(radius * 1.2f, radius * 0.3f, radius * 1.4f), nail, new Vector3(0, radius * 0.82f, upper * 0.75f), Quaternion.Identity);
+        Part(joint, "Nail", ModelParts.Box(radius * 1.2f, radius * 0.3f, radius * 1.4f), nail, new Vector3(0, radius * 0.82f, upper * 0.75f), Quaternion.Identity);
         return root;
     }
 }

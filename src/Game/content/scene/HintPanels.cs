@@ -10,8 +10,6 @@ public static class HintPanels
 {
     // Opaque: hints that come up together stack, and the one below must not show through.
     private static readonly Color Card = new(0.10f, 0.11f, 0.15f, 1f);
-    private static readonly Color Accent = new(1f, 0.66f, 0.2f);
-    private static readonly Color Ink = new(0.95f, 0.95f, 0.97f);
 
     /// <summary>Builds every panel (switched off) and returns the hint items that show them.</summary>
     public static List<TutorialItem> Build(TutorialManager manager)
@@ -24,14 +22,14 @@ public static class HintPanels
             UiParts.Fill(panel, new Color(0f, 0f, 0f, 0.62f));
             var card = UiParts.Box("Card", panel.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(900, 640), new Vector2(0, 60));
             UiParts.Fill(card, Card);
-            UiParts.Fill(UiParts.Box("Stripe", card.transform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 14), new Vector2(0, -7)), Accent, raycast: false);
-            UiParts.LocalizedLabel(UiParts.Box("Title", card.transform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(-80, 110), new Vector2(0, -100)), TextKeys.HintTitle(type), 68, Accent);
-            var body = UiParts.LocalizedLabel(UiParts.Box("Text", card.transform, new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(-120, 280), new Vector2(0, 10)), TextKeys.HintText(type), 44, Ink, TextAnchor.MiddleCenter);
+            UiParts.Fill(UiParts.Box("Stripe", card.transform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 14), new Vector2(0, -7)), UiColors.Accent, raycast: false);
+            UiParts.LocalizedLabel(UiParts.Box("Title", card.transform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(-80, 110), new Vector2(0, -100)), TextKeys.HintTitle(type), 68, UiColors.Accent);
+            var body = UiParts.LocalizedLabel(UiParts.Box("Text", card.transform, new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(-120, 280), new Vector2(0, 10)), TextKeys.HintText(type), 44, UiColors.Ink, TextAnchor.MiddleCenter);
             body.lineSpacing = 1.15f;
 
             var item = new TutorialItem { tutorialType = type, tutorialObject = panel };
             var ok = UiParts.Box("OK Button", card.transform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(360, 120), new Vector2(0, 110));
-            UiParts.Fill(ok, Accent);
+            UiParts.Fill(ok, UiColors.Accent);
             var button = UiParts.Button(ok, manager.onClick_OK);
             // OK closes the hint scheduled last; a panel left showing under it must still close
             // with its own button, or it would cover the game for good.

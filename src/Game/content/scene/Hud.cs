@@ -15,7 +15,6 @@ public static class Hud
 
     private static readonly Color Ink = new(0.98f, 0.98f, 1f);
     private static readonly Color Track = new(0.08f, 0.09f, 0.12f, 0.72f);
-    private static readonly Color Fill = new(1f, 0.66f, 0.2f);
 
     public static UIManager Build(App app)
     {
@@ -47,7 +46,7 @@ public static class Hud
         var background = UiParts.Fill(bar, Track, raycast: false);
         var inner = UiParts.Box("Track", bar.transform, Vector2.Zero, Vector2.One, new Vector2(-16, -16), Vector2.Zero);
         var fillObject = UiParts.Stretched("Fill", inner.transform);
-        var fill = UiParts.Fill(fillObject, Fill, raycast: false);
+        var fill = UiParts.Fill(fillObject, UiColors.Accent, raycast: false);
         var progress = bar.AddComponent<UILevelGameProgress>();
         progress.background = background;
         progress.progressBar = fill;

@@ -21,10 +21,6 @@ public static class PausePanel
     }
 
     private static readonly Color Card = new(0.10f, 0.11f, 0.15f, 0.96f);
-    private static readonly Color Accent = new(1f, 0.66f, 0.2f);
-    private static readonly Color Ink = new(0.95f, 0.95f, 0.97f);
-    private static readonly Color Dark = new(0.12f, 0.08f, 0.04f);
-    private static readonly Color Quiet = new(0.3f, 0.33f, 0.4f);
 
     public static PausePanelController Build()
     {
@@ -34,11 +30,11 @@ public static class PausePanel
         UiParts.Fill(panel, new Color(0f, 0f, 0f, 0.6f));
         var card = UiParts.Box("Card", panel.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(760, 720), Vector2.Zero);
         UiParts.Fill(card, Card);
-        UiParts.Fill(UiParts.Box("Stripe", card.transform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 14), new Vector2(0, -7)), Accent, raycast: false);
-        UiParts.LocalizedLabel(UiParts.Box("Title", card.transform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(-80, 110), new Vector2(0, -100)), Texts.Title, 72, Accent);
-        ButtonAt(card, "Resume Button", -260, Texts.Resume, Accent, Dark, controller.resume);
-        ButtonAt(card, "Restart Button", -420, Texts.Restart, Quiet, Ink, controller.restart);
-        ButtonAt(card, "Quit Button", -580, Texts.Quit, Quiet, Ink, controller.quit);
+        UiParts.Fill(UiParts.Box("Stripe", card.transform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 14), new Vector2(0, -7)), UiColors.Accent, raycast: false);
+        UiParts.LocalizedLabel(UiParts.Box("Title", card.transform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(-80, 110), new Vector2(0, -100)), Texts.Title, 72, UiColors.Accent);
+        ButtonAt(card, "Resume Button", -260, Texts.Resume, UiColors.Accent, UiColors.InkOnAccent, controller.resume);
+        ButtonAt(card, "Restart Button", -420, Texts.Restart, UiColors.Quiet, UiColors.Ink, controller.restart);
+        ButtonAt(card, "Quit Button", -580, Texts.Quit, UiColors.Quiet, UiColors.Ink, controller.quit);
         controller.panel = panel;
         return controller;
     }

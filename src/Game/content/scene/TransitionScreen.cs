@@ -11,7 +11,6 @@ public static class TransitionScreen
 {
     private static readonly Color Cover = new(0.06f, 0.07f, 0.10f, 0f);
     private static readonly Color Track = new(1f, 1f, 1f, 0.16f);
-    private static readonly Color Fill = new(1f, 0.66f, 0.2f);
 
     /// <summary>The fade the game's own scene changes use: a third of a second each way.</summary>
     public sealed class Fade : DefaultTransition
@@ -32,7 +31,7 @@ public static class TransitionScreen
 
         var bottom = new Vector2(0.5f, 0f);
         agent._loadingBarBG = UiParts.Fill(UiParts.Box("Loading Bar Background", canvas.transform, bottom, bottom, new Vector2(640, 28), new Vector2(0, 260)), Track, raycast: false);
-        var bar = UiParts.Fill(UiParts.Box("Loading Bar", canvas.transform, bottom, bottom, new Vector2(640, 28), new Vector2(0, 260)), Fill, raycast: false);
+        var bar = UiParts.Fill(UiParts.Box("Loading Bar", canvas.transform, bottom, bottom, new Vector2(640, 28), new Vector2(0, 260)), UiColors.Accent, raycast: false);
         bar.type = Image.Type.Filled;
         bar.fillMethod = Image.FillMethod.Horizontal;
         bar.fillOrigin = 0;

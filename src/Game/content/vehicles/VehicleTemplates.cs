@@ -111,11 +111,11 @@ public static class VehicleTemplates
         DamageEffects.Smoke("Wreck Smoke", 0.8f).transform.SetParent(root.transform, false);
 
         var bits = new List<Rigidbody>();
-        var soot = Mat("Debris", new Color(0.15f, 0.14f, 0.13f));
+        var soot = Flat("Debris", new Color(0.15f, 0.14f, 0.13f));
         for (var i = 0; i < 5; i++)
         {
             var a = i * MathF.Tau / 5f;
-            var bit = Part(root.transform, "Debris " + i, MeshFactory.Box(0.5f, 0.12f, 0.4f), soot, new Vector3(MathF.Cos(a) * 1.4f, 0.6f, MathF.Sin(a) * 1.8f));
+            var bit = Part(root.transform, "Debris " + i, ModelParts.Box(0.5f, 0.12f, 0.4f), soot, new Vector3(MathF.Cos(a) * 1.4f, 0.6f, MathF.Sin(a) * 1.8f));
             bit.AddComponent<BoxCollider>().size = new Vector3(0.5f, 0.12f, 0.4f);
             var body = bit.AddComponent<Rigidbody>();
             body.mass = 0.2f;
@@ -186,9 +186,9 @@ public static class VehicleTemplates
     {
         var marker = new SceneObject("Marker");
         marker.transform.SetParent(parent, false);
-        var yellow = Mat("Marker", new Color(1f, 0.85f, 0.2f));
-        Part(marker.transform, "Head", MeshFactory.Box(0.7f, 0.7f, 0.12f), yellow, Vector3.Zero).transform.localRotation = MathEx.Euler(0f, 0f, 45f);
-        Part(marker.transform, "Stem", MeshFactory.Box(0.3f, 0.8f, 0.12f), yellow, new Vector3(0f, 0.6f, 0f));
+        var yellow = Flat("Marker", new Color(1f, 0.85f, 0.2f));
+        Part(marker.transform, "Head", ModelParts.Box(0.7f, 0.7f, 0.12f), yellow, Vector3.Zero).transform.localRotation = MathEx.Euler(0f, 0f, 45f);
+        Part(marker.transform, "Stem", ModelParts.Box(0.3f, 0.8f, 0.12f), yellow, new Vector3(0f, 0.6f, 0f));
         marker.AddComponent<HoldableIndicator>().heightOffset = height;
         marker.SetActive(on);
         return marker;

@@ -70,14 +70,16 @@ public class BaseHoldableObject : Attackable, IHoldableObject
     }
 
     /// <summary>
-    /// Makes the thing grabbable and switches on its outline on each renderer's own material copy;
-    /// a model built of parts outlines every part.
+    /// Makes the thing grabbable and switches on its outline: each renderer gets the outlined copy
+    /// of its material, shared with every other renderer that had the same one (so alike parts
+    /// still draw together); a model built of parts outlines every part.
     /// </summary>
     public void setAsHoldable()
     {
         _active = true;
+        var outlined = OutlinedMaterials.Of(app);
         foreach (var renderer in GetComponentsInChildren<MeshRenderer>(includeInactive: true))
-            if (renderer.material is { } m) m.SetFloat(OutlineProperty, 1f);
+            if (renderer.sharedMaterial is { } m) renderer.sharedMaterial = outlined.For(m);
     }
 
     /// <summary>

@@ -54,17 +54,17 @@ public static class CharacterTemplates
 
         var body = Child(model, "Body", new Vector3(0f, 0.95f, 0f));
         Part(body, "Torso", MeshFactory.Capsule(0.24f, 0.78f, 14, 4), shirt, new Vector3(0f, 0.32f, 0f));
-        Part(body, "Hips", MeshFactory.Box(0.44f, 0.2f, 0.26f), trousers, new Vector3(0f, 0.02f, 0f));
+        Part(body, "Hips", ModelParts.Box(0.44f, 0.2f, 0.26f), trousers, new Vector3(0f, 0.02f, 0f));
         if (outfit.tie is { } tieColor)
         {
-            Part(body, "Collar", MeshFactory.Box(0.16f, 0.36f, 0.02f), Mat("Collar", new Color(0.95f, 0.95f, 0.95f)), new Vector3(0f, 0.5f, 0.225f));
-            Part(body, "Tie", MeshFactory.Box(0.06f, 0.34f, 0.02f), Mat("Tie", tieColor), new Vector3(0f, 0.46f, 0.24f));
+            Part(body, "Collar", ModelParts.Box(0.16f, 0.36f, 0.02f), Mat("Collar", new Color(0.95f, 0.95f, 0.95f)), new Vector3(0f, 0.5f, 0.225f));
+            Part(body, "Tie", ModelParts.Box(0.06f, 0.34f, 0.02f), Mat("Tie", tieColor), new Vector3(0f, 0.46f, 0.24f));
         }
         var head = Child(body, "Head", new Vector3(0f, 0.86f, 0f));
-        Part(head, "Face", MeshFactory.Sphere(0.17f, 16, 12), skin, Vector3.Zero);
-        Part(head, "Hair", MeshFactory.Sphere(0.175f, 16, 12), Mat("Hair", outfit.hair), new Vector3(0f, 0.05f, -0.03f)).transform.localScale = new Vector3(1f, 0.8f, 1f);
+        Part(head, "Face", ModelParts.Sphere(0.17f, 16, 12), skin, Vector3.Zero);
+        Part(head, "Hair", ModelParts.Sphere(0.175f, 16, 12), Mat("Hair", outfit.hair), new Vector3(0f, 0.05f, -0.03f)).transform.localScale = new Vector3(1f, 0.8f, 1f);
         if (outfit.tie is not null)
-            Part(head, "Sunglasses", MeshFactory.Box(0.28f, 0.06f, 0.04f), Mat("Sunglasses", new Color(0.03f, 0.03f, 0.03f)), new Vector3(0f, 0.02f, 0.15f));
+            Part(head, "Sunglasses", ModelParts.Box(0.28f, 0.06f, 0.04f), Mat("Sunglasses", new Color(0.03f, 0.03f, 0.03f)), new Vector3(0f, 0.02f, 0.15f));
 
         Limb(body, "LeftArm", new Vector3(-0.32f, 0.62f, 0f), 0.075f, 0.62f, shirt, skin);
         Limb(body, "RightArm", new Vector3(0.32f, 0.62f, 0f), 0.075f, 0.62f, shirt, skin);
@@ -83,7 +83,7 @@ public static class CharacterTemplates
         var pivot = Child(parent, name, joint);
         Part(pivot, "Upper", MeshFactory.Capsule(radius, length, 10, 3), cloth, new Vector3(0f, -length * 0.5f, 0f));
         var foot = name.EndsWith("Leg", StringComparison.Ordinal);
-        Part(pivot, "End", foot ? MeshFactory.Box(0.16f, 0.1f, 0.28f) : MeshFactory.Sphere(radius * 1.15f, 10, 8), end,
+        Part(pivot, "End", foot ? ModelParts.Box(0.16f, 0.1f, 0.28f) : ModelParts.Sphere(radius * 1.15f, 10, 8), end,
             foot ? new Vector3(0f, -length + 0.03f, 0.05f) : new Vector3(0f, -length, 0f));
     }
 

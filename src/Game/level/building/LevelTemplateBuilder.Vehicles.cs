@@ -63,11 +63,11 @@ public static partial class LevelTemplateBuilder
         var squares = (int)MathF.Ceiling(roadWidth);
         for (var i = 0; i < squares; i++)
             for (var row = 0; row < 2; row++)
-                Part(line, "Square", MeshFactory.Box(1f, 0.02f, 1f), ((i + row) & 1) == 0 ? Color.white : new Color(0.08f, 0.08f, 0.08f),
+                Part(line, "Square", ModelParts.Box(1f, 0.02f, 1f), ((i + row) & 1) == 0 ? Color.white : new Color(0.08f, 0.08f, 0.08f),
                     new Vector3(-roadWidth * 0.5f + 0.5f + i, PaintHeight, row - 0.5f));
         foreach (var side in new[] { -1f, 1f })
-            Part(line, "Post", MeshFactory.Box(0.3f, 6f, 0.3f), new Color(0.85f, 0.85f, 0.85f), new Vector3(side * (roadWidth * 0.5f + 1f), 3f, 0f));
-        Part(line, "Banner", MeshFactory.Box(roadWidth + 2f, 1.1f, 0.15f), new Color(0.85f, 0.12f, 0.1f), new Vector3(0f, 5.6f, 0f));
+            Part(line, "Post", ModelParts.Box(0.3f, 6f, 0.3f), new Color(0.85f, 0.85f, 0.85f), new Vector3(side * (roadWidth * 0.5f + 1f), 3f, 0f));
+        Part(line, "Banner", ModelParts.Box(roadWidth + 2f, 1.1f, 0.15f), new Color(0.85f, 0.12f, 0.1f), new Vector3(0f, 5.6f, 0f));
     }
 
     private static void EscapeHelicopter(SceneObject root, LevelData data, Spline spline, float finishDistance)

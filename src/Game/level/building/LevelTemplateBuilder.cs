@@ -118,24 +118,24 @@ public static partial class LevelTemplateBuilder
         {
             case SceneryKind.Block:
                 {
-                    var body = Part(o, "Body", MeshFactory.Box(s), piece.color, new Vector3(0, s.Y * 0.5f, 0));
+                    var body = Part(o, "Body", ModelParts.Box(s), piece.color, new Vector3(0, s.Y * 0.5f, 0));
                     body.AddComponent<BoxCollider>().size = s;
                     var roof = Shade(piece.color, 0.78f);
-                    Part(o, "Roof", MeshFactory.Box(s.X * 0.9f, 0.5f, s.Z * 0.9f), roof, new Vector3(0, s.Y + 0.25f, 0));
-                    Part(o, "Roof Unit", MeshFactory.Box(s.X * 0.25f, 1.4f, s.Z * 0.2f), Shade(piece.color, 1.15f), new Vector3(s.X * 0.2f, s.Y + 1.2f, -s.Z * 0.15f));
+                    Part(o, "Roof", ModelParts.Box(s.X * 0.9f, 0.5f, s.Z * 0.9f), roof, new Vector3(0, s.Y + 0.25f, 0));
+                    Part(o, "Roof Unit", ModelParts.Box(s.X * 0.25f, 1.4f, s.Z * 0.2f), Shade(piece.color, 1.15f), new Vector3(s.X * 0.2f, s.Y + 1.2f, -s.Z * 0.15f));
                     break;
                 }
             case SceneryKind.Tree:
                 {
-                    Part(o, "Trunk", MeshFactory.Cylinder(s.X * 0.08f, s.Y * 0.45f, TrunkSegments), new Color(0.42f, 0.3f, 0.2f), new Vector3(0, s.Y * 0.225f, 0));
-                    var crown = Part(o, "Crown", MeshFactory.Sphere(s.X * 0.5f, CrownSegments, CrownRings), piece.color, new Vector3(0, s.Y * 0.62f, 0));
+                    Part(o, "Trunk", ModelParts.Cylinder(s.X * 0.08f, s.Y * 0.45f, TrunkSegments), new Color(0.42f, 0.3f, 0.2f), new Vector3(0, s.Y * 0.225f, 0));
+                    var crown = Part(o, "Crown", ModelParts.Sphere(s.X * 0.5f, CrownSegments, CrownRings), piece.color, new Vector3(0, s.Y * 0.62f, 0));
                     crown.transform.localScale = new Vector3(1f, s.Y / s.X * 0.55f, 1f);
                     break;
                 }
             default:
                 {
-                    Part(o, "Pole", MeshFactory.Cylinder(s.X * 0.5f, s.Y, PoleSegments), piece.color, new Vector3(0, s.Y * 0.5f, 0));
-                    Part(o, "Head", MeshFactory.Box(s.X * 3f, s.X * 1.2f, s.X * 5f), new Color(1f, 0.95f, 0.75f), new Vector3(0, s.Y, 0));
+                    Part(o, "Pole", ModelParts.Cylinder(s.X * 0.5f, s.Y, PoleSegments), piece.color, new Vector3(0, s.Y * 0.5f, 0));
+                    Part(o, "Head", ModelParts.Box(s.X * 3f, s.X * 1.2f, s.X * 5f), new Color(1f, 0.95f, 0.75f), new Vector3(0, s.Y, 0));
                     break;
                 }
         }
@@ -164,6 +164,6 @@ public static partial class LevelTemplateBuilder
     private static void Render(SceneObject o, Mesh mesh, Color color)
     {
         o.AddComponent<MeshFilter>().sharedMesh = mesh;
-        o.AddComponent<MeshRenderer>().sharedMaterial = new Material { name = o.name, color = color };
+        o.AddComponent<MeshRenderer>().sharedMaterial = ModelParts.Flat(o.name, color);
     }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine;
 
 /// <summary>The level file's vehicles: the guards, the boss, the finish line, the escape helicopter and the walkable ground.</summary>
