@@ -13,8 +13,8 @@ namespace Desktop.Showcase;
 public static class FrameworkShowcaseUi
 {
     private static readonly Color Panel = new(0.08f, 0.09f, 0.12f, 0.93f);
-    private static readonly Color Accent = new(0.98f, 0.62f, 0.18f);
-    private static readonly Color Ink = new(0.93f, 0.94f, 0.96f);
+    private static readonly Color Accent = ShowcaseUi.Accent;
+    private static readonly Color Ink = ShowcaseUi.Ink;
     private static readonly Color Dim = new(1f, 1f, 1f, 0.08f);
 
     public sealed record Parts(VirtualJoystick joystick, Text joystickCaption, Text repeaterCaption, Text jobCaption, Text benchCaption);
@@ -22,11 +22,7 @@ public static class FrameworkShowcaseUi
     public static Parts Build()
     {
         var root = new SceneObject("Framework UI");
-        var canvas = root.AddComponent<Canvas>();
-        canvas.scaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        canvas.referenceResolution = new Vector2(1280, 720);
-        canvas.matchWidthOrHeight = 0.5f;
-        canvas.sortingOrder = 11;
+        var canvas = ShowcaseUi.Canvas(root, 11);
         var scaler = root.AddComponent<CanvasScaler>();
 
         var panel = ShowcaseUi.Box("Framework Services", root.transform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(320, 570), new Vector2(-20, -20));

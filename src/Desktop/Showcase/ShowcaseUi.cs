@@ -11,8 +11,19 @@ namespace Desktop;
 public static class ShowcaseUi
 {
     private static readonly Color Panel = new(0.08f, 0.09f, 0.12f, 0.82f);
-    private static readonly Color Accent = new(0.98f, 0.62f, 0.18f);
-    private static readonly Color Ink = new(0.93f, 0.94f, 0.96f);
+    internal static readonly Color Accent = new(0.98f, 0.62f, 0.18f);
+    internal static readonly Color Ink = new(0.93f, 0.94f, 0.96f);
+
+    /// <summary>A screen-space canvas scaled from 1280x720, drawn at <paramref name="sortingOrder"/>.</summary>
+    internal static Canvas Canvas(SceneObject root, int sortingOrder)
+    {
+        var canvas = root.AddComponent<Canvas>();
+        canvas.scaleMode = CanvasScaleMode.ScaleWithScreenSize;
+        canvas.referenceResolution = new Vector2(1280, 720);
+        canvas.matchWidthOrHeight = 0.5f;
+        canvas.sortingOrder = sortingOrder;
+        return canvas;
+    }
 
     public static SceneObject Build(Scene scene)
     {
@@ -20,11 +31,7 @@ public static class ShowcaseUi
             new SceneObject("EventSystem").AddComponent<EventSystem>();
 
         var root = new SceneObject("Showcase UI");
-        var canvas = root.AddComponent<Canvas>();
-        canvas.scaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        canvas.referenceResolution = new Vector2(1280, 720);
-        canvas.matchWidthOrHeight = 0.5f;
-        canvas.sortingOrder = 10;
+        var canvas = Canvas(root, 10);
 
         var panel = Box("Widgets", root.transform, new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), new Vector2(330, -40), new Vector2(20, 0));
         panel.AddComponent<Image>().color = Panel;

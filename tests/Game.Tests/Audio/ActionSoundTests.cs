@@ -23,24 +23,13 @@ public class ActionSoundTests
         return rig;
     }
 
-    private static BaseHoldableObject Source(GrabRig rig, HoldableType type)
-    {
-        var o = new SceneObject(rig.t.app, type + " source") { layer = LayerMasks.HOLDABLE_LAYER };
-        o.transform.position = SourceAt;
-        o.AddComponent<BoxCollider>().size = Vector3.One;
-        BaseHoldableObject source = type == HoldableType.ELECTRIC ? o.AddComponent<ElectricHoldableObject>() : o.AddComponent<FireHoldableObject>();
-        source.attackableSO = new AttackableItemSO { health = 1000 };
-        source.holdableSO = new HoldableItemSO { aimTime = 0.25f, staminaTime = 30f, damagePower = 10f };
-        return source;
-    }
-
     [Theory]
     [InlineData(HoldableType.ELECTRIC, AudioFX.ElectricBeam, AudioFX.FireBeam)]
     [InlineData(HoldableType.FIRE, AudioFX.FireBeam, AudioFX.ElectricBeam)]
     public void ABeamLoopsItsSoundWhileHeldAndStopsWithTheHold(HoldableType type, AudioFX beam, AudioFX other)
     {
         var rig = Rig();
-        var source = Source(rig, type);
+        var source = rig.BeamSource(type, SourceAt, 30f, 10f);
         rig.Step();
         rig.AimAt(SourceAt);
         rig.Press();

@@ -11,17 +11,6 @@ public class BeamHoldTests
     private static readonly Vector3 SkyAim = new(0, 60, 40);
     private const float DamagePerSecond = 10f;
 
-    private static BaseHoldableObject Source(GrabRig rig, HoldableType type, float stamina)
-    {
-        var o = new SceneObject(rig.t.app, type + " source") { layer = LayerMasks.HOLDABLE_LAYER };
-        o.transform.position = SourceAt;
-        o.AddComponent<BoxCollider>().size = Vector3.One;
-        BaseHoldableObject source = type == HoldableType.ELECTRIC ? o.AddComponent<ElectricHoldableObject>() : o.AddComponent<FireHoldableObject>();
-        source.attackableSO = new AttackableItemSO { health = 1000 };
-        source.holdableSO = new HoldableItemSO { aimTime = 0.25f, staminaTime = stamina, damagePower = DamagePerSecond };
-        return source;
-    }
-
     /// <summary>Aims at the source until the hand takes it (one frame selects, four fill).</summary>
     private static BeamHoldState Grab(GrabRig rig, BaseHoldableObject source)
     {
@@ -34,7 +23,7 @@ public class BeamHoldTests
     private static (GrabRig rig, BaseHoldableObject source, Crate target) Scene(HoldableType type, float stamina = 3f)
     {
         var rig = new GrabRig(atlas: true);
-        var source = Source(rig, type, stamina);
+        var source = rig.BeamSource(type, SourceAt, stamina, DamagePerSecond);
         var target = rig.Target("target", new Vector3(0, 5, 30), health: 100);
         rig.Step();
         return (rig, source, target);

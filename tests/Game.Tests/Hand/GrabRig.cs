@@ -136,6 +136,18 @@ internal sealed class GrabRig
         return done();
     }
 
+    /// <summary>An electric or fire source on the holdable layer at <paramref name="at"/>, aimed at for a quarter second to take.</summary>
+    public BaseHoldableObject BeamSource(HoldableType type, Vector3 at, float stamina, float damagePerSecond)
+    {
+        var o = new SceneObject(t.app, type + " source") { layer = LayerMasks.HOLDABLE_LAYER };
+        o.transform.position = at;
+        o.AddComponent<BoxCollider>().size = Vector3.One;
+        BaseHoldableObject source = type == HoldableType.ELECTRIC ? o.AddComponent<ElectricHoldableObject>() : o.AddComponent<FireHoldableObject>();
+        source.attackableSO = new AttackableItemSO { health = 1000 };
+        source.holdableSO = new HoldableItemSO { aimTime = 0.25f, staminaTime = stamina, damagePower = damagePerSecond };
+        return source;
+    }
+
     /// <summary>The aim marker on <paramref name="canvas"/> with its empty fill image.</summary>
     public static (AimHandler handler, Image fill) AimMarker(App app, Canvas canvas)
     {

@@ -148,12 +148,25 @@ public static class VehicleTemplates
         fireObject.transform.localPosition = new Vector3(0f, -0.1f, 0f);
         var flames = DamageEffects.Fire("Flames");
         flames.transform.SetParent(fireObject.transform, false);
+        // The fire keeps standing upright, so on the car lying on its roof its box reaches from
+        // below the car's body to over the flames: the selection ray meets the fire first, wherever
+        // on the burning wreck the aim rests.
         var fireBox = fireObject.AddComponent<BoxCollider>();
-        fireBox.size = new Vector3(size.X * 0.8f, 1.2f, size.Z * 0.6f);
+        var bottom = -(size.Y * 0.8f + 0.2f);
+        const float top = 1.1f;
+        fireBox.center = new Vector3(0f, (top + bottom) * 0.5f, 0f);
+        fireBox.size = new Vector3(size.X + 0.3f, top - bottom, size.Z + 0.3f);
+        var fireMarker = Marker(fireObject.transform, top + 0.6f, true);
         var fire = fireObject.AddComponent<FireHoldableObject>();
         fire.fireVFX = flames.GetComponentsInChildren<ParticleSystem>();
         fire.attackableSO = new AttackableItemSO { name = "Car Fire", health = 1000f };
         fire.holdableSO = new HoldableItemSO { name = "Car Fire", staminaTime = CarFireStamina, damagePower = CarFireDamage, aimTime = 0.8f };
+        // A spent fire must not stand between the aim and the car it leaves grabbable.
+        fire.addListener(() =>
+        {
+            fireBox.enabled = false;
+            fireMarker.SetActive(false);
+        });
         o.SetActive(false);
         return (car, fire, indicator);
     }
