@@ -38,7 +38,6 @@ public static class StartupScene
     public static void BuildGame(App app)
     {
         var launch = app.TryGetSystem<GameLaunchOptions>();
-        GameTexts.init(app);
         new SceneObject(app, "GameManager").AddComponent<GameManager>();
         GameAudio.BuildScene(app);
         var levels = new SceneObject(app, "LevelManager").AddComponent<LevelManager>();

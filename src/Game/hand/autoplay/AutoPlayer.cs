@@ -132,13 +132,15 @@ public class AutoPlayer : Behaviour
         }
         if (_nextTapped || _now - _endedAt < EndScreenSeconds) return;
         if (VisibleButton("Next Button") is not { } next) return;
-        var at = next.rectTransform().screenRect.center;
+        var at = ScreenCentre(next);
         _input.MoveTo(at.X, at.Y);
         _input.Press();
         _pressed = false;
         _tapping = true;
         _nextTapped = true;
     }
+
+    private static Vector2 ScreenCentre(Button b) => RectTransform.Of(b.sceneObject).screenRect.center;
 
     private Button? VisibleButton(string name)
     {
@@ -157,7 +159,7 @@ public class AutoPlayer : Behaviour
             _phaseStart = _now;
         }
         if (_clock - _hintSeenAt < HintReadSeconds) return;
-        var at = ok.rectTransform().screenRect.center;
+        var at = ScreenCentre(ok);
         _input.MoveTo(at.X, at.Y);
         _input.Press();
         _tapping = true;
@@ -397,9 +399,4 @@ public class AutoPlayer : Behaviour
             if (EngineObject.IsAlive(_okButtons[i]) && _okButtons[i].sceneObject.activeInHierarchy) return _okButtons[i];
         return null;
     }
-}
-
-internal static class ButtonExtensions
-{
-    public static RectTransform rectTransform(this Button b) => RectTransform.Of(b.sceneObject);
 }
