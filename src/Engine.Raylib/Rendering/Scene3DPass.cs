@@ -37,7 +37,7 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
     private readonly SceneLights _sceneLights = new();
     private Vector3 _viewPos;
 
-    private readonly Dictionary<(int, int), LitVariant> _variants = new();
+    private readonly Dictionary<(int, int, bool), LitVariant> _variants = new();
     private LitVariant _lit = null!;
     private readonly List<OpaqueItem> _opaque = new();
     private readonly InstanceGroups _groups = new();
@@ -105,7 +105,13 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
     /// </summary>
     public bool instancing { get; set; } = true;
 
-    /// <summary>Lit shader programs built so far (one per light-count pair met).</summary>
+    /// <summary>
+    /// Surfaces without a texture use a shader that does not sample one (the sample would read
+    /// white); false samples the white texture for them (kept to measure the difference).
+    /// </summary>
+    public bool untexturedShaders { get; set; } = true;
+
+    /// <summary>Lit shader programs built so far (one per light counts and texturing met).</summary>
     public int litVariantCount => _variants.Count;
 
     /// <summary>Draw calls of meshes in the last frame (outlines included).</summary>
@@ -135,11 +141,11 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
         _billboards.Init(_textures);
     }
 
-    /// <summary>The lit programs for <paramref name="directional"/> and <paramref name="point"/> lights (-1, -1: the uniform-count ones).</summary>
-    private LitVariant Variant(int directional, int point)
+    /// <summary>The lit programs for <paramref name="directional"/> and <paramref name="point"/> lights (-1, -1: the uniform-count ones), sampling a texture or not.</summary>
+    private LitVariant Variant(int directional, int point, bool textured)
     {
-        if (_variants.TryGetValue((directional, point), out var v)) return v;
-        var fragment = ShaderSources.LitFragment(directional, point);
+        if (_variants.TryGetValue((directional, point, textured), out var v)) return v;
+        var fragment = ShaderSources.LitFragment(directional, point, textured);
         v = new LitVariant
         {
             plain = LoadShader(ShaderSources.LitVertex, fragment, "lit"),
@@ -149,7 +155,7 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
         v.instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(v.instanced, "instanceTransform");
         v.plainUniforms.Bind(v.plain);
         v.instancedUniforms.Bind(v.instanced);
-        _variants[(directional, point)] = v;
+        _variants[(directional, point, textured)] = v;
         return v;
     }
 
@@ -285,10 +291,11 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
         perMeshLights ? _sceneLights.Reaching(centre, radius) : _sceneLights.First();
 
     /// <summary>Makes the lit programs for <paramref name="lights"/> current, with their uniforms up to date.</summary>
-    private void UseLights(ulong lights, bool instanced)
+    private void UseLights(ulong lights, bool instanced, bool textured)
     {
         var points = System.Numerics.BitOperations.PopCount(lights);
-        _lit = lightCountShaders ? Variant(_sceneLights.dirCount, points) : Variant(-1, -1);
+        textured |= !untexturedShaders;
+        _lit = lightCountShaders ? Variant(_sceneLights.dirCount, points, textured) : Variant(-1, -1, textured);
         if (instanced)
         {
             _instancedMaterial.Shader = _lit.instanced;
@@ -304,8 +311,8 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
     private void DrawSurface(Engine.Mesh mesh, Engine.Material mat, Matrix4x4 model, float time, ulong lights)
     {
         if (!meshes.TryGetMesh(mesh, false, out var gm)) return;
-        UseLights(lights, instanced: false);
         var tex = mat.mainTexture;
+        UseLights(lights, instanced: false, textured: tex is not null);
         _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.GetTexture(tex ?? BuiltinTextures.white);
         _lit.plainUniforms.SetSurface(_lit.plain, mat, time);
         Raylib.DrawMesh(gm, _litMaterial, RaylibSpace.ToRaylib(model));
@@ -376,8 +383,8 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
         }
         if (!meshes.TryGetMesh(g.mesh, false, out var gm)) return;
         if (g.material.outlined) DrawOutlines(g);
-        UseLights(g.lights, instanced: true);
         var tex = g.material.mainTexture;
+        UseLights(g.lights, instanced: true, textured: tex is not null);
         _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.GetTexture(tex ?? BuiltinTextures.white);
         _lit.instancedUniforms.SetSurface(_lit.instanced, g.material, time);
         fixed (Matrix4x4* m = g.transforms) Raylib.DrawMeshInstanced(gm, _instancedMaterial, m, g.count);

@@ -62,7 +62,7 @@ public static class ShaderSources
     /// price of the shading itself. With counts of -1 it loops over uniform counts up to the
     /// limits, one program for any number of lights.
     /// </summary>
-    public static string LitFragment(int directional = -1, int point = -1)
+    public static string LitFragment(int directional = -1, int point = -1, bool textured = true)
     {
         var runtime = directional < 0 || point < 0;
         var dirs = runtime ? MaxDirectional : directional;
@@ -100,7 +100,7 @@ public static class ShaderSources
             out vec4 finalColor;
             void main()
             {
-                vec4 albedo = texture(texture0, fragTexCoord) * baseColor * fragColor;
+                vec4 albedo = ALBEDO;
                 if (unlit > 0.5) { finalColor = vec4(fogged(albedo.rgb + emission), albedo.a); return; }
                 vec3 n = normalize(fragNormal);
                 if (!gl_FrontFacing) n = -n;
@@ -138,7 +138,8 @@ public static class ShaderSources
             }
 
             """);
-        return b.ToString();
+        // Without a texture the sample would read white: leave it out, it costs per fragment.
+        return b.Replace("ALBEDO", textured ? "texture(texture0, fragTexCoord) * baseColor * fragColor" : "baseColor * fragColor").ToString();
     }
 
     public const string OutlineVertex = """
