@@ -134,7 +134,8 @@ public class GameSceneTests : IDisposable
         t.Step(2);
         var aim = t.app.FindObjectOfType<AimTargetPoint>()!.transform;
         var seen = new List<Vector3>();
-        for (var i = 0; i < 7 * 60; i++)
+        // Three hints come up together at the start; each is read before its OK is tapped.
+        for (var i = 0; i < 9 * 60; i++)
         {
             t.Step();
             seen.Add(aim.position);
@@ -153,13 +154,16 @@ public class GameSceneTests : IDisposable
         t.Step(2);
         var targets = t.app.FindObjectsOfType<VehicleHolder>();
         Assert.NotEmpty(targets);
+        var roots = targets.ToDictionary(x => x, x => x.transform.root);
         Assert.All(t.app.FindObjectsOfType<BaseHoldableObject>().Where(h => h.holdableOnInit), h => Assert.True(h.isSelectable, h.name));
 
         for (var frame = 0; frame < 60 * 60 && targets.All(x => x.isAlive); frame++)
             t.Step();
         var destroyed = targets.First(x => !x.isAlive);
         t.Step();
-        var explosionSeen = t.app.FindObjectsOfType<ParticleSystem>().Any(p => p.sceneObject.transform.root.name.StartsWith("ExplodeCarVFX"));
+        // A burst of what was thrown, or the vehicle's own explosion (a water ball makes no burst of its own).
+        var explosionSeen = t.app.FindObjectsOfType<ParticleSystem>().Any(p =>
+            p.sceneObject.transform.root.name.StartsWith("ExplodeCarVFX") || (p.sceneObject.transform.root == roots[destroyed] && p.isPlaying));
         Assert.True(explosionSeen);
         Assert.Contains(t.log.Messages, m => m.StartsWith("[AutoPlayer] grabbed "));
         Assert.DoesNotContain(t.log.Entries, e => e.Level == LogLevel.Error);

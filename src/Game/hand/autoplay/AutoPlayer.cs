@@ -394,9 +394,17 @@ public class AutoPlayer : Behaviour
             _okButtons = Array.FindAll(app.FindObjectsOfType<Button>(includeInactive: true), b => b.name == "OK Button");
         }
         if (_okButtons is null) return null;
-        // The panel built last lies on top: its button is the one a tap reaches.
-        for (var i = _okButtons.Length - 1; i >= 0; i--)
-            if (EngineObject.IsAlive(_okButtons[i]) && _okButtons[i].sceneObject.activeInHierarchy) return _okButtons[i];
-        return null;
+        // The panel last in its canvas lies on top: its button is the one a tap reaches.
+        Button? top = null;
+        var topIndex = -1;
+        foreach (var b in _okButtons)
+        {
+            if (!EngineObject.IsAlive(b) || !b.sceneObject.activeInHierarchy) continue;
+            var index = b.transform.parent?.parent?.GetSiblingIndex() ?? 0;
+            if (index < topIndex) continue;
+            top = b;
+            topIndex = index;
+        }
+        return top;
     }
 }

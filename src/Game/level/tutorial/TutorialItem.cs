@@ -6,12 +6,15 @@ public sealed class TutorialItem
     public TutorialType tutorialType;
     public SceneObject? tutorialObject;
 
-    /// <summary>Shows the panel and stops game time; not while the scene is being changed, when its panel is going and stopped time would hold the change under the cover.</summary>
+    /// <summary>Shows the panel over any other and stops game time; not while the scene is being changed, when its panel is going and stopped time would hold the change under the cover.</summary>
     public void active()
     {
         if (!EngineObject.IsAlive(tutorialObject)) return;
         if (Vesk.SceneManager.instance?.isBusy == true) return;
         tutorialObject.SetActive(true);
+        // Drawn over hints already up: OK closes the hint scheduled last, so that one must be the
+        // panel the player sees and taps, or it would close unseen under another.
+        tutorialObject.transform.SetAsLastSibling();
         tutorialObject.app.time.timeScale = 0f;
     }
 
