@@ -11,7 +11,7 @@ public class HintStackTests
         .Select(r => r.sceneObject.name).Order().ToArray();
 
     [Fact]
-    public void EachHintOfAStackIsOnTopOnceSoNoneIsClosedUnseen()
+    public void EachHintOfAStackIsOnTopOnceSoNoneIsClosedUnseenAndTheGameWaitsForTheLast()
     {
         using var rig = new ScreensRig().Launch();
         rig.t.StepSeconds(5f);
@@ -19,6 +19,7 @@ public class HintStackTests
         Assert.Equal(["HoldAndRelease Hint", "Hydrant Hint", "Lightning Hint"], stacked);
 
         var seen = new List<string>();
+        var pausedAfterTap = new List<bool>();
         // Every hint's OK button sits in the same place; the topmost panel takes the tap.
         var ok = EventSystem.current!;
         var hits = new List<RaycastResult>();
@@ -33,8 +34,11 @@ public class HintStackTests
             rig.t.Step();
             rig.input.Release();
             rig.t.Step();
+            pausedAfterTap.Add(rig.t.app.time.timeScale == 0f);
         }
         Assert.Equal(stacked, seen.Order());
+        // The game stays paused while a hint is still on the screen, and goes on after the last.
+        Assert.Equal([true, true, false], pausedAfterTap);
         Assert.Equal(1f, rig.t.app.time.timeScale);
     }
 }

@@ -34,6 +34,11 @@ public static class HintPanels
             // OK closes the hint scheduled last; a panel left showing under it must still close
             // with its own button, or it would cover the game for good.
             button.onClick.AddListener(item.deActive);
+            // A hint still showing under this one keeps the game paused: the player is reading it.
+            button.onClick.AddListener(() =>
+            {
+                if (items.Exists(i => i.tutorialObject is { activeSelf: true })) panel.app.time.timeScale = 0f;
+            });
             UiParts.LocalizedLabel(UiParts.Stretched("Label", ok.transform), TextKeys.HintOk, 56, new Color(0.12f, 0.08f, 0.04f));
 
             panel.SetActive(false);
