@@ -21,6 +21,8 @@ public static class ModelParts
 
     public static Mesh Sphere(float radius, int segments, int rings) => SharedParts.current.Sphere(radius, segments, rings);
 
+    public static Mesh Sphere(float radius, int segments, int rings, System.Numerics.Vector3 stretch) => SharedParts.current.Sphere(radius, segments, rings, stretch);
+
     public static SceneObject Child(Transform parent, string name, Vector3 localPosition)
     {
         var o = new SceneObject(name);

@@ -86,4 +86,23 @@ public class SharedPartsTests
         Assert.NotSame(a, BoxIn(second));
         Assert.Same(a, BoxIn(first));
     }
+
+    [Fact]
+    public void AStretchedSphereHasTheEllipsoidsNormalsAndIsSharedByItsStretch()
+    {
+        var t = new TestApp();
+        var stretch = new Vector3(0.9f, 1.5f, 0.9f);
+        var mesh = t.Build(() => ModelParts.Sphere(0.5f, 8, 6, stretch));
+        Assert.Same(mesh, t.Build(() => ModelParts.Sphere(0.5f, 8, 6, stretch)));
+        Assert.NotSame(mesh, t.Build(() => ModelParts.Sphere(0.5f, 8, 6)));
+        Assert.Equal(stretch.Y, mesh.bounds.size.Y, 3);
+        var vertices = mesh.vertices;
+        var normals = mesh.normals;
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            // On x²/a² + y²/b² + z²/c² = r², the outward normal points along (x/a², y/b², z/c²).
+            var expected = Vector3.Normalize(vertices[i] / (stretch * stretch));
+            Assert.True(Vector3.Dot(expected, normals[i]) > 0.9999f, $"vertex {i}: {normals[i]} against {expected}");
+        }
+    }
 }

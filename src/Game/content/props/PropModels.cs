@@ -128,8 +128,7 @@ public static class PropModels
         var spin = new SceneObject("Spin");
         spin.transform.SetParent(marker.transform, false);
         spin.AddComponent<EffectSpinner>().degreesPerSecond = new Vector3(0f, 120f, 0f);
-        var gem = Part(spin.transform, "Gem", ModelParts.Sphere(0.5f, 4, 2), color, Vector3.Zero);
-        gem.transform.localScale = new Vector3(0.9f, 1.5f, 0.9f);
+        Part(spin.transform, "Gem", ModelParts.Sphere(0.5f, 4, 2, new Vector3(0.9f, 1.5f, 0.9f)), color, Vector3.Zero);
         marker.AddComponent<HoldableMarkerSwitch>().shown = spin;
         return marker;
     }
