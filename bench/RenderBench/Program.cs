@@ -71,10 +71,11 @@ if (game)
 {
     (string name, Action<Scene3DPass> set)[] variants =
     [
-        ("depth cleared alone, every mesh submitted, each in its own draw, white texture sampled", p => { ScreenClear.withStencil = false; p.frustumCulling = false; p.instancing = false; p.untexturedShaders = false; }),
-        ("depth and stencil cleared together, only meshes in view, each in its own draw, white texture sampled", p => { ScreenClear.withStencil = true; p.frustumCulling = true; p.instancing = false; p.untexturedShaders = false; }),
-        ("the same, those sharing mesh and material in one instanced draw, white texture sampled", p => { ScreenClear.withStencil = true; p.frustumCulling = true; p.instancing = true; p.untexturedShaders = false; }),
-        ("the same, no texture sampled for untextured surfaces (the default)", p => { ScreenClear.withStencil = true; p.frustumCulling = true; p.instancing = true; p.untexturedShaders = true; }),
+        ("depth cleared alone, every mesh submitted, each in its own draw, white texture sampled", p => { ScreenClear.withStencil = false; p.frustumCulling = false; p.instancing = false; p.untexturedShaders = false; p.squaredSpecular = false; }),
+        ("depth and stencil cleared together, only meshes in view, each in its own draw, white texture sampled", p => { ScreenClear.withStencil = true; p.frustumCulling = true; p.instancing = false; p.untexturedShaders = false; p.squaredSpecular = false; }),
+        ("the same, those sharing mesh and material in one instanced draw, white texture sampled", p => { ScreenClear.withStencil = true; p.frustumCulling = true; p.instancing = true; p.untexturedShaders = false; p.squaredSpecular = false; }),
+        ("the same, no texture sampled for untextured surfaces, specular by pow", p => { ScreenClear.withStencil = true; p.frustumCulling = true; p.instancing = true; p.untexturedShaders = true; p.squaredSpecular = false; }),
+        ("the same, specular by squaring (the default)", p => { ScreenClear.withStencil = true; p.frustumCulling = true; p.instancing = true; p.untexturedShaders = true; p.squaredSpecular = true; }),
     ];
     Console.WriteLine($"the game's window, {GameRun.Width}x{GameRun.Height}, fixed 1/60 s steps, frame cap lifted after {warmup} frames of warm-up, {frames} measured, the settings taking turns every {GameRun.BlockFrames} frames");
     var results = GameRun.Run(frames, warmup, antialiasing, screenshot, variants.Select(v => v.set).ToArray());

@@ -37,7 +37,7 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
     private readonly SceneLights _sceneLights = new();
     private Vector3 _viewPos;
 
-    private readonly Dictionary<(int, int, bool), LitVariant> _variants = new();
+    private readonly Dictionary<(int, int, bool, bool), LitVariant> _variants = new();
     private LitVariant _lit = null!;
     private readonly List<OpaqueItem> _opaque = new();
     private readonly InstanceGroups _groups = new();
@@ -111,6 +111,12 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
     /// </summary>
     public bool untexturedShaders { get; set; } = true;
 
+    /// <summary>
+    /// The specular highlight's power of 32 is taken by squaring; false uses pow (kept to
+    /// measure the difference).
+    /// </summary>
+    public bool squaredSpecular { get; set; } = true;
+
     /// <summary>Lit shader programs built so far (one per light counts and texturing met).</summary>
     public int litVariantCount => _variants.Count;
 
@@ -144,8 +150,8 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
     /// <summary>The lit programs for <paramref name="directional"/> and <paramref name="point"/> lights (-1, -1: the uniform-count ones), sampling a texture or not.</summary>
     private LitVariant Variant(int directional, int point, bool textured)
     {
-        if (_variants.TryGetValue((directional, point, textured), out var v)) return v;
-        var fragment = ShaderSources.LitFragment(directional, point, textured);
+        if (_variants.TryGetValue((directional, point, textured, squaredSpecular), out var v)) return v;
+        var fragment = ShaderSources.LitFragment(directional, point, textured, squaredSpecular);
         v = new LitVariant
         {
             plain = LoadShader(ShaderSources.LitVertex, fragment, "lit"),
@@ -155,7 +161,7 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
         v.instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(v.instanced, "instanceTransform");
         v.plainUniforms.Bind(v.plain);
         v.instancedUniforms.Bind(v.instanced);
-        _variants[(directional, point, textured)] = v;
+        _variants[(directional, point, textured, squaredSpecular)] = v;
         return v;
     }
 

@@ -62,7 +62,7 @@ public static class ShaderSources
     /// price of the shading itself. With counts of -1 it loops over uniform counts up to the
     /// limits, one program for any number of lights.
     /// </summary>
-    public static string LitFragment(int directional = -1, int point = -1, bool textured = true)
+    public static string LitFragment(int directional = -1, int point = -1, bool textured = true, bool squaredSpecular = true)
     {
         var runtime = directional < 0 || point < 0;
         var dirs = runtime ? MaxDirectional : directional;
@@ -84,6 +84,13 @@ public static class ShaderSources
             uniform vec3 viewPos;
             uniform vec3 fogColor;
             uniform vec2 fogRange;
+
+            // x to the 32nd by five squarings: pow is exp2(log2) per fragment on a software rasteriser.
+            float shine(float x)
+            {
+                x *= x; x *= x; x *= x; x *= x;
+                return x * x;
+            }
 
             vec3 fogged(vec3 c)
             {
@@ -115,7 +122,7 @@ public static class ShaderSources
                     vec3 l = -normalize(dirDirection[i]);
                     float d = max(dot(n, l), 0.0);
                     diffuse += dirColor[i] * d;
-                    if (d > 0.0) specular += dirColor[i] * pow(max(dot(n, normalize(l + v)), 0.0), 32.0) * 0.25;
+                    if (d > 0.0) specular += dirColor[i] * SHINE(max(dot(n, normalize(l + v)), 0.0)) * 0.25;
                 }
 
             """);
@@ -129,7 +136,7 @@ public static class ShaderSources
                     vec3 l = toLight / max(dist, 0.0001);
                     float d = max(dot(n, l), 0.0);
                     diffuse += pointColor[i] * d * fade;
-                    if (d > 0.0) specular += pointColor[i] * pow(max(dot(n, normalize(l + v)), 0.0), 32.0) * 0.25 * fade;
+                    if (d > 0.0) specular += pointColor[i] * SHINE(max(dot(n, normalize(l + v)), 0.0)) * 0.25 * fade;
                 }
 
             """);
@@ -139,6 +146,8 @@ public static class ShaderSources
 
             """);
         // Without a texture the sample would read white: leave it out, it costs per fragment.
+        b.Replace("SHINE(", squaredSpecular ? "shine(" : "pow32(");
+        if (!squaredSpecular) b.Replace("float shine(float x)", "float pow32(float x) { return pow(x, 32.0); }\nfloat unusedShine(float x)");
         return b.Replace("ALBEDO", textured ? "texture(texture0, fragTexCoord) * baseColor * fragColor" : "baseColor * fragColor").ToString();
     }
 
