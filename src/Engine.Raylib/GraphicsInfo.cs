@@ -8,15 +8,35 @@ namespace Engine.RaylibBackend;
 /// </summary>
 public static unsafe class GraphicsInfo
 {
+    private const uint GlVendor = 0x1F00;
     private const uint GlRenderer = 0x1F01;
+    private const uint GlVersion = 0x1F02;
+    private const uint GlMaxTextureSize = 0x0D33;
 
     private const uint GlSamples = 0x80A9;
 
     /// <summary>The GL renderer of the current context (for example "llvmpipe (LLVM 15.0.7, 256 bits)"), or null when it cannot be read.</summary>
-    public static string? Renderer()
+    public static string? Renderer() => GlString(GlRenderer);
+
+    /// <summary>What the device info reports: the current context's renderer, vendor, version and largest texture.</summary>
+    public static void Describe(DeviceInfo device)
+    {
+        device.graphicsDeviceType = "OpenGLCore";
+        if (GlString(GlRenderer) is { } renderer) device.graphicsDeviceName = renderer;
+        if (GlString(GlVendor) is { } vendor) device.graphicsDeviceVendor = vendor;
+        if (GlString(GlVersion) is { } version) device.graphicsDeviceVersion = version;
+        if (Export("glGetIntegerv") is { } fn)
+        {
+            var n = 0;
+            ((delegate* unmanaged<uint, int*, void>)fn)(GlMaxTextureSize, &n);
+            if (n > 0) device.maxTextureSize = n;
+        }
+    }
+
+    private static string? GlString(uint name)
     {
         if (Export("glGetString") is not { } fn) return null;
-        var s = ((delegate* unmanaged<uint, byte*>)fn)(GlRenderer);
+        var s = ((delegate* unmanaged<uint, byte*>)fn)(name);
         return s is null ? null : Marshal.PtrToStringUTF8((nint)s);
     }
 

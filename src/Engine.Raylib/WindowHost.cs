@@ -150,6 +150,8 @@ public sealed class WindowHost : IFrameSystem
         if (ScreenshotKey.Install() is { } noKey)
             _app.log.Warning("[WindowHost] F12 also saves Raylib's own screenshot into the working folder: {0}", noKey);
         _app.log.Info("[WindowHost] GL renderer {0}; 4x multisampling {1} ({2})", GraphicsInfo.Renderer() ?? "unknown", multisampled ? "on" : "off", reason);
+        // The device report at start-up names the window's graphics, not the headless defaults.
+        GraphicsInfo.Describe(_app.device);
         _appliedVSync = _app.time.vSyncCount > 0 ? 1 : 0;
     }
 
