@@ -30,6 +30,9 @@ public static class PropTemplates
         _ => Throwable(parent, data, index),
     };
 
+    /// <summary>What a small thing's box has beyond its model: a little on each side and on top.</summary>
+    public static readonly Vector3 GrabRoom = new(0.6f, 0.2f, 0.6f);
+
     private static ThrowableObject Throwable(Transform? parent, HoldableData data, int index)
     {
         var root = Root(parent, data, index);
@@ -41,7 +44,13 @@ public static class PropTemplates
             HoldableKind.Hydrant => PropModels.Hydrant(root.transform),
             _ => PropModels.Car(root.transform, new Color(0.5f, 0.48f, 0.45f), wrecked: true),
         };
-        Collider(root, bounds);
+        // Small things get a little room round their model: the aim ring looks as if it covers
+        // them well before its centre, which the selection ray goes through, is on the model.
+        Collider(root, data.type == HoldableKind.ScrappedCar ? bounds : bounds with
+        {
+            center = bounds.center + new Vector3(0f, GrabRoom.Y / 2f, 0f),
+            size = bounds.size + GrabRoom,
+        });
         root.AddComponent<Rigidbody>().isKinematic = true;
         var marker = Marker(root, bounds);
 
