@@ -19,11 +19,11 @@ public abstract class SceneTransition : ISceneTransition
     public virtual float waitForSecAfterTransitionOut { get; set; }
 
     public virtual void onTransitionIn(Image transitionImage, Action onTransitionComplete) =>
-        throw new NotImplementedException("[SceneTransition::onTransitionIn] This method must be overrided by the subclass.");
+        throw new InvalidOperationException("[SceneTransition::onTransitionIn] This method must be overrided by the subclass.");
 
     public virtual void onTransitionOut(Image transitionImage, Action onTransitionComplete) =>
-        throw new NotImplementedException("[SceneTransition::onTransitionOut] This method must be overrided by the subclass.");
+        throw new InvalidOperationException("[SceneTransition::onTransitionOut] This method must be overrided by the subclass.");
 
     public virtual bool showLoadingBar =>
-        throw new NotImplementedException("[SceneTransition::showLoadingBar] This method must be overrided by the subclass.");
+        throw new InvalidOperationException("[SceneTransition::showLoadingBar] This method must be overrided by the subclass.");
 }
