@@ -5,12 +5,14 @@ using Engine.RaylibBackend;
 namespace RenderBench;
 
 /// <summary>
-/// The real game in its 540x960 window: the start-up scene with the first level, the hint
-/// already seen (it would pause the game), game time at a fixed 1/60 s a frame so every run
-/// shows the same moments, and the frame cap lifted once the warm-up is over, so the figure is
-/// what a frame costs rather than the 60 fps the game asks for. The renderer settings compared
-/// take turns in blocks of frames within the one window, so a change in the machine's load
-/// falls on all of them alike.
+/// The real game in its 540x960 window: the start-up scene from the first level, played by the
+/// built-in player through the real pointer path with every hint already seen (as a returning
+/// player has them), or, for the hint frames, the first level with only its first hint seen, so
+/// that the game stands paused under the next ones. Game time runs at a fixed 1/60 s a frame
+/// so every run shows the same moments, and the frame cap is lifted once the warm-up is over, so
+/// the figure is what a frame costs rather than the 60 fps the game asks for. The renderer
+/// settings compared take turns in blocks of frames within the one window, so a change in the
+/// machine's load falls on all of them alike.
 /// </summary>
 internal static class GameRun
 {
@@ -50,10 +52,33 @@ internal static class GameRun
         }
     }
 
-    public static List<double>[] Run(int frames, int warmup, bool? antialiasing, string? screenshot, Action<Scene3DPass>[] settings)
+    /// <summary>Shows the built-in player's line for each level played, so a run says what it measured.</summary>
+    private sealed class LevelLines : ILogSink
     {
-        var app = new App(new AppOptions { inMemoryStorage = true });
-        app.prefs.SetInt(TutorialManager.Key_Tutorial + nameof(TutorialType.HoldAndRelease), 1);
+        public void Write(in LogEntry entry)
+        {
+            if (entry.Message.StartsWith("[AutoPlayer] level", StringComparison.Ordinal)) Console.WriteLine(entry.Message);
+        }
+    }
+
+    public static List<double>[] Run(int frames, int warmup, bool? antialiasing, string? screenshot, Action<Scene3DPass>[] settings, bool play)
+    {
+        // A data folder of its own: the run starts from the first level and leaves the player's progress alone.
+        var data = Directory.CreateTempSubdirectory("renderbench-");
+        try { return Run(frames, warmup, antialiasing, screenshot, settings, play, data.FullName); }
+        finally { data.Delete(recursive: true); }
+    }
+
+    private static List<double>[] Run(int frames, int warmup, bool? antialiasing, string? screenshot, Action<Scene3DPass>[] settings, bool play, string data)
+    {
+        var app = new App(new AppOptions { inMemoryStorage = true, dataFolder = data });
+        if (play)
+        {
+            foreach (var hint in Enum.GetNames<TutorialType>()) app.prefs.SetInt(TutorialManager.Key_Tutorial + hint, 1);
+            app.GetSystem(_ => new GameLaunchOptions { autoplay = true });
+            app.log.AddSink(new LevelLines());
+        }
+        else app.prefs.SetInt(TutorialManager.Key_Tutorial + nameof(TutorialType.HoldAndRelease), 1);
         app.time.vSyncCount = 0;
         app.scenes.Register("Startup", StartupScene.Build);
         app.scenes.LoadScene(0);

@@ -4,14 +4,16 @@ using RenderBench;
 
 // Frame time of the engine's window drawing against a plain Raylib loop drawing the same
 // primitives, in the same process: reference, engine, reference again.
-// Usage: RenderBench [--msaa on|off|auto] [--no-ui] [--per-mesh-reference] [--headless] [--game] [frames] [warm-up frames] [screenshot of the engine's last frame; the first reference run's goes beside it]
-// --game measures the real game's window instead, with the renderer's settings compared side by side.
+// Usage: RenderBench [--msaa on|off|auto] [--no-ui] [--per-mesh-reference] [--headless] [--game [--hint]] [frames] [warm-up frames] [screenshot of the engine's last frame; the first reference run's goes beside it]
+// --game measures the real game's window instead, played by the built-in player, with the renderer's settings
+// compared side by side; --hint shows the first level's hints instead, the game paused under them.
 // Multisampling defaults to the window's own choice (auto: off on a software GL renderer).
 bool? antialiasing = null;
 var ui = true;
 var instanced = true;
 var headless = false;
 var game = false;
+var hint = false;
 var rest = new List<string>();
 for (var i = 0; i < args.Length; i++)
 {
@@ -37,6 +39,9 @@ for (var i = 0; i < args.Length; i++)
             break;
         case "--game":
             game = true;
+            break;
+        case "--hint":
+            hint = true;
             break;
         case "--headless":
             headless = true;
@@ -71,14 +76,24 @@ if (game)
 {
     (string name, Action<Scene3DPass> set)[] variants =
     [
-        ("depth cleared alone, every mesh submitted, each in its own draw, white texture sampled", p => { ScreenClear.withStencil = false; p.frustumCulling = false; p.instancing = false; p.untexturedShaders = false; p.squaredSpecular = false; }),
-        ("depth and stencil cleared together, only meshes in view, each in its own draw, white texture sampled", p => { ScreenClear.withStencil = true; p.frustumCulling = true; p.instancing = false; p.untexturedShaders = false; p.squaredSpecular = false; }),
-        ("the same, those sharing mesh and material in one instanced draw, white texture sampled", p => { ScreenClear.withStencil = true; p.frustumCulling = true; p.instancing = true; p.untexturedShaders = false; p.squaredSpecular = false; }),
-        ("the same, no texture sampled for untextured surfaces, specular by pow", p => { ScreenClear.withStencil = true; p.frustumCulling = true; p.instancing = true; p.untexturedShaders = true; p.squaredSpecular = false; }),
-        ("the same, specular by squaring (the default)", p => { ScreenClear.withStencil = true; p.frustumCulling = true; p.instancing = true; p.untexturedShaders = true; p.squaredSpecular = true; }),
+        ("depth cleared alone, every mesh submitted, each in its own draw, white texture sampled, specular by pow, drawn through Raylib, near to far (before)", p => Set(p, stencil: false, cull: false, instancing: false, untextured: false, squared: false, direct: false, backdrops: false)),
+        ("depth and stencil cleared together, only meshes in view, alike parts instanced, no texture sampled for untextured surfaces, specular by squaring", p => Set(p, stencil: true, cull: true, instancing: true, untextured: true, squared: true, direct: false, backdrops: false)),
+        ("the same, drawn through rlgl with program and texture left bound", p => Set(p, stencil: true, cull: true, instancing: true, untextured: true, squared: true, direct: true, backdrops: false)),
+        ("the same, backdrops first and handed to the rasteriser at once, the rest by program (the default)", p => Set(p, stencil: true, cull: true, instancing: true, untextured: true, squared: true, direct: true, backdrops: true)),
     ];
-    Console.WriteLine($"the game's window, {GameRun.Width}x{GameRun.Height}, fixed 1/60 s steps, frame cap lifted after {warmup} frames of warm-up, {frames} measured, the settings taking turns every {GameRun.BlockFrames} frames");
-    var results = GameRun.Run(frames, warmup, antialiasing, screenshot, variants.Select(v => v.set).ToArray());
+    static void Set(Scene3DPass p, bool stencil, bool cull, bool instancing, bool untextured, bool squared, bool direct, bool backdrops)
+    {
+        ScreenClear.withStencil = stencil;
+        p.frustumCulling = cull;
+        p.instancing = instancing;
+        p.untexturedShaders = untextured;
+        p.squaredSpecular = squared;
+        p.directDraws = direct;
+        p.backdropsFirst = backdrops;
+    }
+    var what = hint ? "the first level with its hints showing (the game paused under them)" : "played by the built-in player through the levels, every hint seen";
+    Console.WriteLine($"the game's window, {GameRun.Width}x{GameRun.Height}, {what}, fixed 1/60 s steps, frame cap lifted after {warmup} frames of warm-up, {frames} measured, the settings taking turns every {GameRun.BlockFrames} frames");
+    var results = GameRun.Run(frames, warmup, antialiasing, screenshot, variants.Select(v => v.set).ToArray(), play: !hint);
     for (var v = 0; v < variants.Length; v++) Console.WriteLine($"{v + 1}. {variants[v].name}: {Describe(results[v])}, {GameRun.drawCalls[v]} mesh draw calls");
     Console.WriteLine($"GL renderer: {GameRun.renderer ?? "unknown"}");
     return 0;

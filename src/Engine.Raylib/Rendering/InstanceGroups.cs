@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Engine.RaylibBackend;
 
-/// <summary>Per-frame buckets of model matrices (in raylib's layout) by mesh and material, reused across frames.</summary>
+/// <summary>Per-frame buckets of model matrices (row vectors, as the engine keeps them) by mesh and material, reused across frames.</summary>
 internal sealed class InstanceGroups
 {
     public sealed class Group
@@ -30,7 +30,7 @@ internal sealed class InstanceGroups
             _groups.Add(g);
         }
         if (g.count == g.transforms.Length) Array.Resize(ref g.transforms, g.count * 2);
-        g.transforms[g.count++] = RaylibSpace.ToRaylib(model);
+        g.transforms[g.count++] = model;
         return g;
     }
 

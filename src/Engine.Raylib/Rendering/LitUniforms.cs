@@ -83,10 +83,15 @@ internal sealed class LitUniforms
     /// <summary>Colour, emission, shading mode and texture placement (tiling, offset, "_MainSpeed" scroll) of one surface.</summary>
     public void SetSurface(Shader s, Engine.Material m, float time)
     {
-        Raylib.SetShaderValue(s, _baseColor, m.color.ToVector4(), ShaderUniformDataType.Vec4);
+        // The program keeps its uniforms: values it has already are not sent again (a software
+        // GL copies all of a program's constants on every change).
+        var color = m.color.ToVector4();
+        if (!_hasSurface || color != _color) Raylib.SetShaderValue(s, _baseColor, _color = color, ShaderUniformDataType.Vec4);
         var e = m.GetColor("_EmissionColor");
-        Raylib.SetShaderValue(s, _emission, m.HasProperty("_EmissionColor") ? new Vector3(e.r, e.g, e.b) : Vector3.Zero, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, _unlit, m.shader == Shaders.Lit ? 0f : 1f, ShaderUniformDataType.Float);
+        var emission = m.HasProperty("_EmissionColor") ? new Vector3(e.r, e.g, e.b) : Vector3.Zero;
+        if (!_hasSurface || emission != _emissionValue) Raylib.SetShaderValue(s, _emission, _emissionValue = emission, ShaderUniformDataType.Vec3);
+        var unlit = m.shader == Shaders.Lit ? 0f : 1f;
+        if (!_hasSurface || unlit != _unlitValue) Raylib.SetShaderValue(s, _unlit, _unlitValue = unlit, ShaderUniformDataType.Float);
         var st = m.TryGetVector("_BaseMap_ST", out var v) ? v : new Vector4(1, 1, 0, 0);
         if (m.TryGetVector("_MainSpeed", out var speed) && (speed.X != 0f || speed.Y != 0f))
         {
@@ -95,6 +100,13 @@ internal sealed class LitUniforms
             st.Z -= sx - MathF.Floor(sx);
             st.W -= sy - MathF.Floor(sy);
         }
-        Raylib.SetShaderValue(s, _uvTransform, st, ShaderUniformDataType.Vec4);
+        if (!_hasSurface || st != _uv) Raylib.SetShaderValue(s, _uvTransform, _uv = st, ShaderUniformDataType.Vec4);
+        _hasSurface = true;
     }
+
+    // The surface values last sent to this program.
+    private bool _hasSurface;
+    private Vector4 _color, _uv;
+    private Vector3 _emissionValue;
+    private float _unlitValue;
 }

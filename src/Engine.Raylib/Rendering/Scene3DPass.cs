@@ -22,6 +22,7 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
     private sealed class LitVariant
     {
         public Shader plain, instanced;
+        public MeshSubmitter.Locations plainAt, instancedAt;
         public readonly LitUniforms plainUniforms = new(), instancedUniforms = new();
     }
 
@@ -29,6 +30,7 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
     {
         public MeshRenderer renderer;
         public Matrix4x4 model;
+        public int rank;
         public float key;
         public ulong lights;
         public InstanceGroups.Group? group;
@@ -48,9 +50,13 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
     private RMaterial _litMaterial, _instancedMaterial, _outlineMaterial, _instancedOutlineMaterial;
     private int _outlineWidthLoc, _outlineColorLoc, _outlineVpLoc;
     private int _instancedOutlineWidthLoc, _instancedOutlineColorLoc, _instancedOutlineVpLoc;
+    private MeshSubmitter.Locations _outlineAt, _instancedOutlineAt;
+    private readonly MeshSubmitter _submit = new();
+    private Matrix4x4[] _raylibTransforms = new Matrix4x4[16];
     private bool _ready;
 
-    private static readonly Comparison<OpaqueItem> s_frontToBack = static (a, b) => a.key.CompareTo(b.key);
+    private static readonly Comparison<OpaqueItem> s_frontToBack = static (a, b) =>
+        a.rank != b.rank ? a.rank.CompareTo(b.rank) : a.key.CompareTo(b.key);
     private static readonly Comparison<Camera> s_byDepth = static (a, b) => a.depth.CompareTo(b.depth);
     private static readonly Comparison<(MeshRenderer renderer, float distance)> s_backToFront =
         static (a, b) =>
@@ -117,6 +123,25 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
     /// </summary>
     public bool squaredSpecular { get; set; } = true;
 
+    /// <summary>
+    /// Meshes go to GL through rlgl with the program and texture left bound between draws;
+    /// false draws each through Raylib's mesh drawing, which unbinds both every time (kept to
+    /// measure the difference).
+    /// </summary>
+    public bool directDraws { get; set; } = true;
+
+    /// <summary>
+    /// Opaque backdrops (meshes whose bounds reach <see cref="BackdropRadius"/> or more: the
+    /// ground, the road, the hills) are drawn first, near to far, and handed to the GL at once,
+    /// so that a software rasteriser shades them on its threads while the rest is submitted;
+    /// the rest follows by program (fewer switches), near to far within each. false draws every
+    /// opaque mesh near to far (kept to measure the difference).
+    /// </summary>
+    public bool backdropsFirst { get; set; } = true;
+
+    /// <summary>The bounding radius, in world units, from which an opaque mesh counts as a backdrop.</summary>
+    public const float BackdropRadius = 30f;
+
     /// <summary>Lit shader programs built so far (one per light counts and texturing met).</summary>
     public int litVariantCount => _variants.Count;
 
@@ -144,6 +169,8 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
         _instancedOutlineVpLoc = Raylib.GetShaderLocation(_instancedOutlineShader, "matViewProjection");
         _instancedOutlineMaterial = Raylib.LoadMaterialDefault();
         _instancedOutlineMaterial.Shader = _instancedOutlineShader;
+        _outlineAt = new MeshSubmitter.Locations(_outlineShader);
+        _instancedOutlineAt = new MeshSubmitter.Locations(_instancedOutlineShader);
         _billboards.Init(_textures);
     }
 
@@ -159,6 +186,8 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
         };
         // raylib feeds per-instance matrices to the attribute at the model-matrix slot.
         v.instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(v.instanced, "instanceTransform");
+        v.plainAt = new MeshSubmitter.Locations(v.plain);
+        v.instancedAt = new MeshSubmitter.Locations(v.instanced);
         v.plainUniforms.Bind(v.plain);
         v.instancedUniforms.Bind(v.instanced);
         _variants[(directional, point, textured, squaredSpecular)] = v;
@@ -261,18 +290,23 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
                 _transparent.Add((r, Vector3.DistanceSquared(r.transform.position, camPos)));
                 continue;
             }
+            var lights = LightsFor(centre, radius);
             _opaque.Add(new OpaqueItem
             {
                 renderer = r, model = model,
+                rank = Rank(radius, lights, mat),
                 key = opaqueFrontToBack ? Vector3.Distance(centre, camPos) + radius : i,
-                lights = LightsFor(centre, radius),
+                lights = lights,
             });
         }
+        _submit.Begin(vp);
         DrawOpaque(t);
+        _submit.End();
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         _transparent.Sort(s_backToFront);
+        _submit.Begin(vp);
         foreach (var (r, _) in _transparent)
         {
             if (r.mesh is not { } mesh) continue;
@@ -281,12 +315,26 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
             DrawSurface(mesh, r.sharedMaterial!, model, t, LightsFor(centre, radius));
         }
 
+        _submit.End();
         _billboards.DrawLines(_registry.lineRenderers, camera);
         _billboards.DrawParticles(_registry.particleSystems, camera);
         // The last quads are still in the batch: draw them before depth writes come back on.
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         End3D();
+    }
+
+    /// <summary>
+    /// Where an opaque mesh comes in the draw order: backdrops first (0), then the others by the
+    /// program they are likely drawn with (point lights, texture, outline), so that alike draws
+    /// follow each other.
+    /// </summary>
+    private int Rank(float radius, ulong lights, Engine.Material mat)
+    {
+        if (!backdropsFirst || !opaqueFrontToBack) return 0;
+        if (radius >= BackdropRadius) return 0;
+        var points = System.Numerics.BitOperations.PopCount(lights);
+        return 1 + points * 4 + (mat.mainTexture is not null ? 2 : 0) + (mat.outlined ? 1 : 0);
     }
 
     /// <summary>How far an outline's hull stands out of the mesh's bounds.</summary>
@@ -319,9 +367,17 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
         if (!meshes.TryGetMesh(mesh, false, out var gm)) return;
         var tex = mat.mainTexture;
         UseLights(lights, instanced: false, textured: tex is not null);
-        _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.GetTexture(tex ?? BuiltinTextures.white);
         _lit.plainUniforms.SetSurface(_lit.plain, mat, time);
-        Raylib.DrawMesh(gm, _litMaterial, RaylibSpace.ToRaylib(model));
+        if (directDraws)
+        {
+            if (tex is not null || !untexturedShaders) _submit.BindTexture(_textures.GetTexture(tex ?? BuiltinTextures.white).Id);
+            _submit.Draw(gm, _lit.plain, _lit.plainAt, model);
+        }
+        else
+        {
+            _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.GetTexture(tex ?? BuiltinTextures.white);
+            Raylib.DrawMesh(gm, _litMaterial, RaylibSpace.ToRaylib(model));
+        }
         meshDrawCalls++;
     }
 
@@ -360,9 +416,17 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
             // One draw for the whole group: lit by every light that reaches any member.
             it.group.lights |= it.lights;
         }
+        var backdrops = false;
         for (var i = 0; i < items.Length; i++)
         {
             ref var it = ref items[i];
+            if (it.rank == 0) backdrops = true;
+            else if (backdrops && backdropsFirst)
+            {
+                // The backdrops are all in: let the rasteriser start on them.
+                backdrops = false;
+                MeshSubmitter.Flush();
+            }
             if (it.group is { } g)
             {
                 if (g.drawn) continue;
@@ -382,7 +446,7 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
     {
         if (g.count == 1)
         {
-            var model = Matrix4x4.Transpose(g.transforms[0]);
+            var model = g.transforms[0];
             if (g.material.outlined) DrawOutline(g.mesh, g.material, model);
             DrawSurface(g.mesh, g.material, model, time, g.lights);
             return;
@@ -391,9 +455,17 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
         if (g.material.outlined) DrawOutlines(g);
         var tex = g.material.mainTexture;
         UseLights(g.lights, instanced: true, textured: tex is not null);
-        _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.GetTexture(tex ?? BuiltinTextures.white);
         _lit.instancedUniforms.SetSurface(_lit.instanced, g.material, time);
-        fixed (Matrix4x4* m = g.transforms) Raylib.DrawMeshInstanced(gm, _instancedMaterial, m, g.count);
+        if (directDraws)
+        {
+            if (tex is not null || !untexturedShaders) _submit.BindTexture(_textures.GetTexture(tex ?? BuiltinTextures.white).Id);
+            fixed (Matrix4x4* m = g.transforms) _submit.DrawInstanced(gm, _lit.instanced, _lit.instancedAt, m, g.count);
+        }
+        else
+        {
+            _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.GetTexture(tex ?? BuiltinTextures.white);
+            fixed (Matrix4x4* m = RaylibTransforms(g)) Raylib.DrawMeshInstanced(gm, _instancedMaterial, m, g.count);
+        }
         meshDrawCalls++;
     }
 
@@ -405,9 +477,18 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
         Raylib.SetShaderValue(_instancedOutlineShader, _instancedOutlineWidthLoc, width, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_instancedOutlineShader, _instancedOutlineColorLoc, g.material.GetColor("_OutlineColor").ToVector4(), ShaderUniformDataType.Vec4);
         Rlgl.SetCullFace(CullFront);
-        fixed (Matrix4x4* m = g.transforms) Raylib.DrawMeshInstanced(hull, _instancedOutlineMaterial, m, g.count);
+        if (directDraws) fixed (Matrix4x4* m = g.transforms) _submit.DrawInstanced(hull, _instancedOutlineShader, _instancedOutlineAt, m, g.count);
+        else fixed (Matrix4x4* m = RaylibTransforms(g)) Raylib.DrawMeshInstanced(hull, _instancedOutlineMaterial, m, g.count);
         Rlgl.SetCullFace(CullBack);
         meshDrawCalls++;
+    }
+
+    /// <summary>The group's matrices in the layout Raylib's instanced drawing takes.</summary>
+    private Matrix4x4[] RaylibTransforms(InstanceGroups.Group g)
+    {
+        if (_raylibTransforms.Length < g.count) _raylibTransforms = new Matrix4x4[g.transforms.Length];
+        for (var i = 0; i < g.count; i++) _raylibTransforms[i] = RaylibSpace.ToRaylib(g.transforms[i]);
+        return _raylibTransforms;
     }
 
     private static bool UniformScale(Vector3 s) =>
@@ -421,7 +502,8 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
         Raylib.SetShaderValue(_outlineShader, _outlineColorLoc, mat.GetColor("_OutlineColor").ToVector4(), ShaderUniformDataType.Vec4);
         // Only the hull's inside shows, as a rim around the surface drawn next.
         Rlgl.SetCullFace(CullFront);
-        Raylib.DrawMesh(hull, _outlineMaterial, RaylibSpace.ToRaylib(model));
+        if (directDraws) _submit.Draw(hull, _outlineShader, _outlineAt, model);
+        else Raylib.DrawMesh(hull, _outlineMaterial, RaylibSpace.ToRaylib(model));
         Rlgl.SetCullFace(CullBack);
         meshDrawCalls++;
     }
