@@ -28,7 +28,7 @@ public sealed partial class App : IDisposable
     private readonly Dictionary<Type, object> _services = new();
     private readonly List<(IFrameSystem system, int order)>[] _stages;
     private readonly List<EngineObject> _destroyQueue = new();
-    private readonly List<(EngineObject obj, float at)> _delayedDestroys = new();
+    private readonly List<(EngineObject obj, double at)> _delayedDestroys = new();
     private bool _quitNotified;
 
     public static App Current => s_current ?? throw new InvalidOperationException("No engine application on this thread; create an App first.");
@@ -196,7 +196,7 @@ public sealed partial class App : IDisposable
         if (!EngineObject.IsAlive(obj)) return;
         var app = OwnerOf(obj);
         if (app is null) return;
-        if (delay > 0f) app._delayedDestroys.Add((obj, app.time.time + delay));
+        if (delay > 0f) app._delayedDestroys.Add((obj, app.time.timeAsDouble + delay));
         else if (!app._destroyQueue.Contains(obj)) app._destroyQueue.Add(obj);
     }
 
@@ -226,7 +226,7 @@ public sealed partial class App : IDisposable
         {
             for (var i = _delayedDestroys.Count - 1; i >= 0; i--)
             {
-                if (_delayedDestroys[i].at > time.time) continue;
+                if (_delayedDestroys[i].at > time.timeAsDouble) continue;
                 _destroyQueue.Add(_delayedDestroys[i].obj);
                 _delayedDestroys.RemoveAt(i);
             }

@@ -5,6 +5,14 @@ namespace Engine;
 /// real duration; tests step it with a chosen frame time. Names follow the engine vocabulary the
 /// game code is written against.
 /// </summary>
+/// <remarks>
+/// The clocks add up in double precision and are shown as floats. Added up as floats they went
+/// wrong after days of game time (a long session, or hours of the headless game running
+/// unthrottled): at 2^18 seconds a 1/60 s frame rounds to a 1/32 s step, so time ran almost
+/// twice as fast, and from 2^19 seconds a frame rounds to nothing, so time stood still and every
+/// timed wait in the game waited for ever. The float views lose resolution that far out, but
+/// they keep moving at the right rate; the engine's own waits read the double ones.
+/// </remarks>
 public sealed class Time
 {
     public const float DefaultFixedDeltaTime = 0.02f;
@@ -14,9 +22,14 @@ public sealed class Time
     /// <summary>Scaled duration of the current frame (the fixed step inside fixed updates).</summary>
     public float deltaTime { get; internal set; }
     public float unscaledDeltaTime { get; internal set; }
-    public float time { get; internal set; }
-    public float unscaledTime { get; internal set; }
-    public float fixedTime { get; internal set; }
+    public float time { get => (float)timeAsDouble; internal set => timeAsDouble = value; }
+    public float unscaledTime { get => (float)unscaledTimeAsDouble; internal set => unscaledTimeAsDouble = value; }
+    public float fixedTime { get => (float)fixedTimeAsDouble; internal set => fixedTimeAsDouble = value; }
+
+    /// <summary>Scaled seconds since the start, at full precision however long the game runs.</summary>
+    public double timeAsDouble { get; internal set; }
+    public double unscaledTimeAsDouble { get; internal set; }
+    public double fixedTimeAsDouble { get; internal set; }
     public float fixedDeltaTime { get; set; } = DefaultFixedDeltaTime;
     public int frameCount { get; internal set; }
     public bool inFixedTimeStep { get; internal set; }
@@ -47,11 +60,11 @@ public sealed class Time
     {
         if (!float.IsFinite(unscaledDelta) || unscaledDelta < 0f) unscaledDelta = 0f;
         unscaledDeltaTime = unscaledDelta;
-        unscaledTime += unscaledDelta;
+        unscaledTimeAsDouble += unscaledDelta;
         var scaled = MathF.Min(unscaledDelta, maximumDeltaTime) * _timeScale;
         _frameDeltaTime = scaled;
         deltaTime = scaled;
-        time += scaled;
+        timeAsDouble += scaled;
         frameCount++;
     }
 
@@ -59,7 +72,7 @@ public sealed class Time
     {
         inFixedTimeStep = true;
         deltaTime = fixedDeltaTime;
-        fixedTime += fixedDeltaTime;
+        fixedTimeAsDouble += fixedDeltaTime;
     }
 
     internal void LeaveFixedStep()

@@ -13,7 +13,7 @@ public sealed class Routine
     private readonly Stack<IEnumerator> _stack = new(2);
 
     internal WaitKind wait;
-    internal float resumeAt;
+    internal double resumeAt;
     internal int resumeFrame;
     internal Func<bool>? condition;
     internal Routine? awaited;
@@ -55,12 +55,12 @@ public sealed class Routine
                     return true;
                 case WaitForSeconds s:
                     wait = WaitKind.Scaled;
-                    resumeAt = time.time + s.seconds;
+                    resumeAt = time.timeAsDouble + s.seconds;
                     resumeFrame = time.frameCount + 1;
                     return true;
                 case WaitForSecondsRealtime r:
                     wait = WaitKind.Unscaled;
-                    resumeAt = time.unscaledTime + r.seconds;
+                    resumeAt = time.unscaledTimeAsDouble + r.seconds;
                     resumeFrame = time.frameCount + 1;
                     return true;
                 case WaitForEndOfFrame:
@@ -99,8 +99,8 @@ public sealed class Routine
     internal bool ReadyInFrame(Time time) => wait switch
     {
         WaitKind.NextFrame => time.frameCount >= resumeFrame,
-        WaitKind.Scaled => time.frameCount >= resumeFrame && time.time >= resumeAt,
-        WaitKind.Unscaled => time.frameCount >= resumeFrame && time.unscaledTime >= resumeAt,
+        WaitKind.Scaled => time.frameCount >= resumeFrame && time.timeAsDouble >= resumeAt,
+        WaitKind.Unscaled => time.frameCount >= resumeFrame && time.unscaledTimeAsDouble >= resumeAt,
         WaitKind.Until => condition!(),
         WaitKind.While => !condition!(),
         WaitKind.Routine => awaited!.isDone,

@@ -76,3 +76,51 @@ public class TimeScaleTests
         Assert.Equal(2, t.app.time.frameCount);
     }
 }
+
+public class LongSessionClockTests
+{
+    private sealed class Waiter : Behaviour
+    {
+        public int resumedAt = -1, resumedRealtimeAt = -1;
+
+        public void Begin()
+        {
+            StartRoutine(Wait(new WaitForSeconds(1f), f => resumedAt = f));
+            StartRoutine(Wait(new WaitForSecondsRealtime(1f), f => resumedRealtimeAt = f));
+        }
+
+        private System.Collections.IEnumerator Wait(object wait, Action<int> done)
+        {
+            yield return wait;
+            done(time.frameCount);
+        }
+    }
+
+    // 2^18 s: a float clock stepped by 1/60 s ran nearly twice as fast there; from 2^19 s on it stood still.
+    [Theory]
+    [InlineData(262_144.0)]
+    [InlineData(600_000.0)]
+    public void ClocksKeepTheirRateAndWaitsEndDaysIntoASession(double start)
+    {
+        var t = new TestApp();
+        var waiter = new SceneObject("w").AddComponent<Waiter>();
+        var doomed = new SceneObject("doomed");
+        t.Step(1, 1f / 60f);
+        var time = t.app.time;
+        time.timeAsDouble = time.unscaledTimeAsDouble = start;
+        var frame = time.frameCount;
+        waiter.Begin();
+        SceneObject.Destroy(doomed, 1f);
+
+        t.Step(60, 1f / 60f);
+
+        Assert.Equal(start + 1.0, time.timeAsDouble, 6);
+        Assert.Equal(start + 1.0, time.unscaledTimeAsDouble, 6);
+        // The float views are coarse this far out (1/32 s or 1/16 s), but keep up.
+        Assert.InRange(time.time - (float)start, 0.9f, 1.1f);
+        Assert.InRange(waiter.resumedAt - frame, 60, 61);
+        Assert.InRange(waiter.resumedRealtimeAt - frame, 60, 61);
+        t.Step(2, 1f / 60f);
+        Assert.False(EngineObject.IsAlive(doomed));
+    }
+}

@@ -60,7 +60,7 @@ public class AutoPlayer : Behaviour
     private Transform? _aim;
     private int _level;
     private string _levelName = "";
-    private float _levelStartedAt;
+    private double _levelStartedAt;
     private float _endedAt = -1f;
     private bool _nextTapped;
 
@@ -93,7 +93,7 @@ public class AutoPlayer : Behaviour
         _levelName = LevelManager.instance?.currentLevelItemObject is { } level
             ? (level.sourceFile.Length > 0 ? Path.GetFileName(level.sourceFile) : level.sceneObject.name)
             : "";
-        _levelStartedAt = time.time;
+        _levelStartedAt = time.timeAsDouble;
     }
 
     protected override void Update()
@@ -128,7 +128,7 @@ public class AutoPlayer : Behaviour
         {
             _endedAt = _now;
             log.Info("[AutoPlayer] level {0} ({1}): {2} in {3} s", _level + 1, _levelName, won ? "won" : "lost",
-                (time.time - _levelStartedAt).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture));
+                (time.timeAsDouble - _levelStartedAt).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture));
         }
         if (_nextTapped || _now - _endedAt < EndScreenSeconds) return;
         if (VisibleButton("Next Button") is not { } next) return;
