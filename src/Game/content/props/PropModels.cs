@@ -24,14 +24,15 @@ public static class PropModels
     {
         const float s = 1.4f;
         Part(root, "Box", ModelParts.Box(s, s, s), Wood, new Vector3(0, s / 2, 0));
-        // Dark slats round the edges of each side.
+        // Dark slats round the edges of each side, all of one look: alike parts share a draw.
+        var dark = ModelParts.Flat("Dark Wood", DarkWood);
         for (var i = 0; i < 4; i++)
         {
             var angle = i * 90f;
-            var side = Part(root, "Slat " + i, ModelParts.Box(s * 1.02f, 0.16f, 0.06f), DarkWood, Vector3.Zero);
+            var side = Part(root, "Slat " + i, ModelParts.Box(s * 1.02f, 0.16f, 0.06f), dark, Vector3.Zero);
             side.transform.localRotation = MathEx.Euler(0, angle, 0);
             side.transform.localPosition = Vector3.Transform(new Vector3(0, s / 2, s / 2 + 0.01f), MathEx.Euler(0, angle, 0));
-            var brace = Part(root, "Brace " + i, ModelParts.Box(0.16f, s * 1.3f, 0.06f), DarkWood, Vector3.Zero);
+            var brace = Part(root, "Brace " + i, ModelParts.Box(0.16f, s * 1.3f, 0.06f), dark, Vector3.Zero);
             brace.transform.localRotation = MathEx.Euler(0, angle, 45);
             brace.transform.localPosition = Vector3.Transform(new Vector3(0, s / 2, s / 2 + 0.02f), MathEx.Euler(0, angle, 0));
         }
