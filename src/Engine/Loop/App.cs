@@ -8,7 +8,10 @@ public sealed record AppOptions
     /// <summary>The persistent data folder; null picks the platform's per-user folder.</summary>
     public string? dataFolder { get; init; }
 
-    /// <summary>Keep preferences in memory only (tests that write no files).</summary>
+    /// <summary>
+    /// Keep preferences in memory only, and, without a <see cref="dataFolder"/>, give the app a
+    /// private temporary data folder instead of the player's (tests and benchmarks).
+    /// </summary>
     public bool inMemoryStorage { get; init; }
 
     public string productName { get; init; } = "Hand of Elements";
@@ -313,6 +316,7 @@ public sealed partial class App : IDisposable
                 catch (Exception e) { log.Exception(e, "[App] releasing {0} failed: {1}", system.GetType().Name, e.Message); }
             }
             for (var i = 0; i < _stages.Length; i++) _stages[i].Clear();
+            storage.RemoveTemporaryFolder();
         }
         finally
         {

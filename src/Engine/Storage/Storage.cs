@@ -8,10 +8,16 @@ public sealed class Storage
     public string persistentDataPath { get; }
     public Preferences prefs { get; }
 
-    /// <summary>With a null folder nothing is written to disk (tests that need no files).</summary>
+    /// <summary>
+    /// In memory, the preferences are kept in memory only and, unless a folder is given, the data
+    /// folder is a private temporary one (made only when something writes a file there, such as a
+    /// save, and removed when the app ends): a test or a benchmark that plays the game must not
+    /// read or overwrite the player's own progress.
+    /// </summary>
     internal Storage(string? dataFolder, Log log, bool inMemory)
     {
-        persistentDataPath = dataFolder ?? DefaultDataFolder();
+        _temporary = inMemory && dataFolder is null;
+        persistentDataPath = dataFolder ?? (_temporary ? TemporaryFolder() : DefaultDataFolder());
         if (!inMemory)
         {
             Directory.CreateDirectory(persistentDataPath);
@@ -19,6 +25,20 @@ public sealed class Storage
             if (stale > 0) log.Info("[Storage] removed {0} temporary files of interrupted writes in {1}", stale, persistentDataPath);
         }
         prefs = new Preferences(inMemory ? null : persistentDataPath, log);
+    }
+
+    private readonly bool _temporary;
+
+    private static string TemporaryFolder() =>
+        Path.Combine(Path.GetTempPath(), "vesk-data-" + Guid.NewGuid().ToString("N"));
+
+    /// <summary>Removes the private temporary data folder, if this storage has one and it was made.</summary>
+    internal void RemoveTemporaryFolder()
+    {
+        if (!_temporary || !Directory.Exists(persistentDataPath)) return;
+        try { Directory.Delete(persistentDataPath, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 
     /// <summary>The platform's per-user data folder for this game.</summary>
