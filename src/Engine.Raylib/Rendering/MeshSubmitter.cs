@@ -67,6 +67,8 @@ internal sealed unsafe class MeshSubmitter
         Rlgl.EnableShader(shader.Id);
         if (at.mvp >= 0) Rlgl.SetUniformMatrix(at.mvp, Matrix4x4.Transpose(_viewProjection));
         Rlgl.EnableVertexArray(mesh.VaoId);
+        // A program that failed to build has no instance attribute: nothing to place.
+        if (at.instance < 0) return;
         // A fresh buffer each draw: rewriting one the frame still reads would make a software GL
         // finish the frame first.
         var buffer = Rlgl.LoadVertexBuffer(models, count * sizeof(Matrix4x4), false);
