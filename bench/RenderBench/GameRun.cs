@@ -63,15 +63,9 @@ internal static class GameRun
 
     public static List<double>[] Run(int frames, int warmup, bool? antialiasing, string? screenshot, Action<Scene3DPass>[] settings, bool play)
     {
-        // A data folder of its own: the run starts from the first level and leaves the player's progress alone.
-        var data = Directory.CreateTempSubdirectory("renderbench-");
-        try { return Run(frames, warmup, antialiasing, screenshot, settings, play, data.FullName); }
-        finally { data.Delete(recursive: true); }
-    }
-
-    private static List<double>[] Run(int frames, int warmup, bool? antialiasing, string? screenshot, Action<Scene3DPass>[] settings, bool play, string data)
-    {
-        var app = new App(new AppOptions { inMemoryStorage = true, dataFolder = data });
+        // In-memory storage gives the app a data folder of its own: the run starts from the first
+        // level and leaves the player's progress alone.
+        var app = new App(new AppOptions { inMemoryStorage = true });
         if (play)
         {
             foreach (var hint in Enum.GetNames<TutorialType>()) app.prefs.SetInt(TutorialManager.Key_Tutorial + hint, 1);
