@@ -44,26 +44,31 @@ public static class LogText
     /// A path as it stands when it is plain; in double quotes with its control characters escaped
     /// (\n, \t, \u001b) when it holds any, so the line stays one line and the name can still be told.
     /// </summary>
-    public static string Path(string path)
+    public static string Path(string path) => path.Any(char.IsControl) ? "\"" + Escaped(path, quote: true) + "\"" : path;
+
+    /// <summary>A message (one that may quote such a path) on one line: its control characters escaped, cut to a short line.</summary>
+    public static string OneLine(string message) => FirstLine(Escaped(message, quote: false));
+
+    private static string Escaped(string text, bool quote)
     {
-        if (!path.Any(char.IsControl)) return path;
-        var sb = new StringBuilder(path.Length + 8).Append('"');
-        foreach (var c in path)
+        if (!text.Any(c => char.IsControl(c) || (quote && c is '"' or '\\'))) return text;
+        var sb = new StringBuilder(text.Length + 8);
+        foreach (var c in text)
         {
             switch (c)
             {
                 case '\n': sb.Append("\\n"); break;
                 case '\r': sb.Append("\\r"); break;
                 case '\t': sb.Append("\\t"); break;
-                case '"': sb.Append("\\\""); break;
-                case '\\': sb.Append("\\\\"); break;
+                case '"' when quote: sb.Append("\\\""); break;
+                case '\\' when quote: sb.Append("\\\\"); break;
                 default:
                     if (char.IsControl(c)) sb.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:x4}");
                     else sb.Append(c);
                     break;
             }
         }
-        return sb.Append('"').ToString();
+        return sb.ToString();
     }
 
     /// <summary>

@@ -52,7 +52,7 @@ public static class DataFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return KeptCopy.Failed("no copy could be kept (" + LogText.FirstLine(e.Message) + ")");
+            return KeptCopy.Failed("no copy could be kept (" + LogText.OneLine(e.Message) + ")");
         }
     }
 

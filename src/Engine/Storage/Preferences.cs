@@ -95,7 +95,7 @@ public sealed class Preferences
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Retried every frame; said once per run of failures so the log does not grow each frame.
-            if (!_failing) _log.Error("[Preferences::Save] could not write {0}: {1}", LogText.Path(_path), LogText.FirstLine(e.Message));
+            if (!_failing) _log.Error("[Preferences::Save] could not write {0}: {1}", LogText.Path(_path), LogText.OneLine(e.Message));
             _failing = true;
         }
     }
@@ -117,7 +117,7 @@ public sealed class Preferences
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            damage.Add(LogText.FirstLine(e.Message));
+            damage.Add(LogText.OneLine(e.Message));
         }
         if (damage.Count == 0 && dropped.Count == 0) return;
         if (dropped.Count > 0) damage.Add("no plain value in " + string.Join(", ", dropped.Select(k => "\"" + k + "\"")));

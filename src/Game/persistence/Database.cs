@@ -73,7 +73,7 @@ public class Database : BaseDatabase
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
-                log.Info("[Database::getPreviousVersionNumber] Error: " + LogText.FirstLine(e.Message));
+                log.Info("[Database::getPreviousVersionNumber] Error: " + LogText.OneLine(e.Message));
             }
         }
         return (int)probe["version"]!;

@@ -66,7 +66,7 @@ public abstract class BaseDatabase : SingletonDontDestroy<BaseDatabase>
     protected void removeStaleTemporaries()
     {
         var stale = AtomicFile.RemoveStaleTemporaries(saveFolder, "*" + Path.GetExtension(SaveFiles.FileNamePattern));
-        if (stale > 0) log.Info("[Database::Awake] removed {0} temporary files of interrupted saves in {1}", stale, saveFolder);
+        if (stale > 0) log.Info("[Database::Awake] removed {0} temporary files of interrupted saves in {1}", stale, LogText.Path(saveFolder));
     }
 
     public abstract BaseScriptableObject getDatabaseSO();
@@ -102,7 +102,7 @@ public abstract class BaseDatabase : SingletonDontDestroy<BaseDatabase>
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException or ArgumentException)
             {
                 if (unsaved.failed(path, json))
-                    log.Error("[Database::saveGame] could not write {0}: {1}", LogText.Path(path), LogText.FirstLine(e.Message));
+                    log.Error("[Database::saveGame] could not write {0}: {1}", LogText.Path(path), LogText.OneLine(e.Message));
             }
         }
     }
@@ -164,7 +164,7 @@ public abstract class BaseDatabase : SingletonDontDestroy<BaseDatabase>
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            throw new SaveFileException(path, shown + LogText.FirstLine(e.Message), e);
+            throw new SaveFileException(path, shown + LogText.OneLine(e.Message), e);
         }
         var read = JsonFields.Salvage(text, asset.GetType());
         read.ApplyTo(asset);
@@ -218,10 +218,10 @@ public abstract class BaseDatabase : SingletonDontDestroy<BaseDatabase>
         {
             var folder = saveFolder;
             var path = pathOf(i);
-            log.Info("[Database::migrateDB] persistent data path: " + path);
+            log.Info("[Database::migrateDB] persistent data path: " + LogText.Path(path));
             if (!Directory.Exists(folder))
             {
-                log.Info("[Database::migrateDB] There is no such a directory at {0}", folder);
+                log.Info("[Database::migrateDB] There is no such a directory at {0}", LogText.Path(folder));
                 continue;
             }
             try
@@ -233,7 +233,7 @@ public abstract class BaseDatabase : SingletonDontDestroy<BaseDatabase>
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
-                log.Error("[Database::migrateDB] Error: " + e.Message);
+                log.Error("[Database::migrateDB] Error: " + LogText.OneLine(e.Message));
             }
         }
         _migrationManager?.release();
