@@ -35,6 +35,7 @@ public static class JsonSalvage
         var conflicting = new HashSet<string>(StringComparer.Ordinal);
         Member? pending = null;
         var pendingEnd = 0;
+        var closed = false;
         try
         {
             if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
@@ -47,7 +48,11 @@ public static class JsonSalvage
                 reader.Read();
                 if (pending is { } done) Take(done, result, seen, repeated, conflicting);
                 pending = null;
-                if (reader.TokenType == JsonTokenType.EndObject) break;
+                if (reader.TokenType == JsonTokenType.EndObject)
+                {
+                    closed = true;
+                    break;
+                }
                 string? name;
                 try
                 {
@@ -65,7 +70,7 @@ public static class JsonSalvage
                 if (name is not null) pending = new Member(name, value);
                 pendingEnd = (int)reader.BytesConsumed;
             }
-            if (reader.Read()) result.damage.Add("text follows the object at byte " + reader.TokenStartIndex);
+            if (reader.Read()) result.damage.Add("text follows the object");
         }
         catch (JsonException e)
         {
@@ -77,8 +82,8 @@ public static class JsonSalvage
                 pending = null;
             }
             var where = $"line {(e.LineNumber ?? 0) + 1}, byte {(e.BytePositionInLine ?? 0) + 1}";
-            result.damage.Add(pending is { } cut
-                ? $"the text is broken in \"{LogText.Echo(cut.name)}\" ({where})"
+            result.damage.Add(closed ? $"text follows the object ({where})"
+                : pending is { } cut ? $"the text is broken in \"{LogText.Echo(cut.name)}\" ({where})"
                 : $"the text is broken ({where})");
         }
         foreach (var name in repeated)
