@@ -9,4 +9,7 @@ public sealed record GameLaunchOptions
 
     /// <summary>The built-in player drives the pointer.</summary>
     public bool autoplay { get; init; }
+
+    /// <summary>The seed the game's random values started from; null when they started from the clock.</summary>
+    public int? seed { get; init; }
 }
