@@ -20,4 +20,7 @@ public sealed record GameLaunchOptions
 
     /// <summary>The first load of the start-up scene shows the title screen (with its level select and settings) before play.</summary>
     public bool title { get; init; }
+
+    /// <summary>The seed the game's random values started from; null when they started from the clock.</summary>
+    public int? seed { get; init; }
 }
