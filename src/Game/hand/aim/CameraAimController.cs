@@ -23,6 +23,12 @@ public class CameraAimController : BaseSingleton<CameraAimController>
 
     public float speed { get => _speed; set => _speed = value; }
 
+    /// <summary>
+    /// Keeps the aim point inside the visible screen, the aim ring's radius in from each edge; a
+    /// drag that goes on past an edge slides along it. Off by default: the aim's range is unlimited.
+    /// </summary>
+    public bool keepOnScreen { get; set; }
+
     public SceneObject? handAimPoint { get => _handAimPoint; set => _handAimPoint = value; }
 
     /// <summary>The camera aim effect; placed and started by the hand's idle state, turned here.</summary>
@@ -65,6 +71,7 @@ public class CameraAimController : BaseSingleton<CameraAimController>
             var p = PointerReader.position(input);
             _offsetX = _initOffsetX + (p.X - _firstTouchPos.X) * factor * _speed;
             _offsetY = _initOffsetY + (p.Y - _firstTouchPos.Y) * factor * _speed;
+            if (keepOnScreen) keepInside(p, factor);
         }
         else
         {
@@ -73,6 +80,24 @@ public class CameraAimController : BaseSingleton<CameraAimController>
         var t = _aimTransform.transform;
         t.localPosition = new Vector3(_offsetX, _offsetY, t.localPosition.Z);
     }
+
+    /// <summary>
+    /// Pulls the offsets back inside the screen, and moves the drag's start with them, so that
+    /// the pointer coming back moves the aim at once instead of first undoing the overshoot.
+    /// </summary>
+    private void keepInside(Vector2 pointer, float factor)
+    {
+        if (_aimTransform is null || Camera.main is not { } cam) return;
+        var clamped = AimScreenClamp.Clamp(cam, _aimTransform.transform, new Vector2(_offsetX, _offsetY), ringRadius(), app.screen.width, app.screen.height);
+        if (clamped.X == _offsetX && clamped.Y == _offsetY) return;
+        _offsetX = clamped.X;
+        _offsetY = clamped.Y;
+        _initOffsetX = _offsetX - (pointer.X - _firstTouchPos.X) * factor * _speed;
+        _initOffsetY = _offsetY - (pointer.Y - _firstTouchPos.Y) * factor * _speed;
+    }
+
+    /// <summary>Half the aim marker's width on the screen: the whole ring stays in view.</summary>
+    private float ringRadius() => _aimHandler is { } marker ? RectTransform.Of(marker.sceneObject).screenRect.width * 0.5f : 0f;
 
     /// <summary>Ends the drag; the next one starts from wherever the aim point is now.</summary>
     public void resetTouching()
