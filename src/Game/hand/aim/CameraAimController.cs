@@ -29,6 +29,19 @@ public class CameraAimController : BaseSingleton<CameraAimController>
     /// </summary>
     public bool keepOnScreen { get; set; }
 
+    /// <summary>
+    /// The aim assist's margin in pixels on a 540-pixel-wide screen (scaled with the width): with
+    /// the selection ray on nothing grabbable, a grabbable whose screen box grown by this much
+    /// holds the ring's centre counts as aimed at. 0, the default, turns the assist off.
+    /// </summary>
+    public float assistMargin { get; set; }
+
+    /// <summary>
+    /// Seconds the grab's fill holds when the aim slips off the thing; coming back within them
+    /// continues the fill. 0, the default, empties it on the first frame off.
+    /// </summary>
+    public float slipGrace { get; set; }
+
     public SceneObject? handAimPoint { get => _handAimPoint; set => _handAimPoint = value; }
 
     /// <summary>The camera aim effect; placed and started by the hand's idle state, turned here.</summary>
@@ -88,7 +101,7 @@ public class CameraAimController : BaseSingleton<CameraAimController>
     private void keepInside(Vector2 pointer, float factor)
     {
         if (_aimTransform is null || Camera.main is not { } cam) return;
-        var clamped = AimScreenClamp.Clamp(cam, _aimTransform.transform, new Vector2(_offsetX, _offsetY), ringRadius(), app.screen.width, app.screen.height);
+        var clamped = AimScreenClamp.Clamp(cam, _aimTransform.transform, new Vector2(_offsetX, _offsetY), screenMargin, app.screen.width, app.screen.height);
         if (clamped.X == _offsetX && clamped.Y == _offsetY) return;
         _offsetX = clamped.X;
         _offsetY = clamped.Y;
@@ -96,8 +109,11 @@ public class CameraAimController : BaseSingleton<CameraAimController>
         _initOffsetY = _offsetY - (pointer.Y - _firstTouchPos.Y) * factor * _speed;
     }
 
-    /// <summary>Half the aim marker's width on the screen: the whole ring stays in view.</summary>
-    private float ringRadius() => _aimHandler is { } marker ? RectTransform.Of(marker.sceneObject).screenRect.width * 0.5f : 0f;
+    /// <summary>
+    /// How far in from each screen edge the aim point can go, in pixels: half the aim marker's
+    /// width, so the whole ring stays in view, when the aim is kept on the screen; otherwise 0.
+    /// </summary>
+    public float screenMargin => keepOnScreen && _aimHandler is { } marker ? RectTransform.Of(marker.sceneObject).screenRect.width * 0.5f : 0f;
 
     /// <summary>Ends the drag; the next one starts from wherever the aim point is now.</summary>
     public void resetTouching()
