@@ -59,7 +59,7 @@ public static partial class LevelFileReader
         using (doc)
         {
             var root = new Node(fileName, "(top level)", doc.RootElement);
-            root.Keys("name", "ground", "road", "scenery", "holdables", "targets", "terrain", "lights", "guards", "boss", "finish", "helicopter", "walkable", "look");
+            root.Keys("name", "ground", "road", "scenery", "holdables", "targets", "terrain", "lights", "guards", "boss", "finish", "helicopter", "walkable", "look", "stars");
             return new LevelData
             {
                 name = root.Get("name").String(),
@@ -71,9 +71,21 @@ public static partial class LevelFileReader
                 terrain = root.OptionalList("terrain", ReadTerrain) ?? [],
                 lights = root.OptionalList("lights", ReadLight) ?? [],
                 look = root.Optional("look") is { } look ? ReadLook(look) : null,
+                stars = root.Optional("stars") is { } stars ? ReadStars(stars) : new StarRules(),
             }
             .WithVehicles(root);
         }
+    }
+
+    private static StarRules ReadStars(Node n)
+    {
+        n.Keys("bossBefore", "guardMargin");
+        var d = new StarRules();
+        return new StarRules
+        {
+            bossBefore = n.Optional("bossBefore")?.Number(0f, 1f) ?? d.bossBefore,
+            guardMargin = n.Optional("guardMargin")?.Number(0f, 1f) ?? d.guardMargin,
+        };
     }
 
     private static LookData ReadLook(Node n)
