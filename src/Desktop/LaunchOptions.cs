@@ -30,6 +30,9 @@ public sealed record LaunchOptions
     /// <summary>The built-in player drives the pointer.</summary>
     public bool autoplay { get; init; }
 
+    /// <summary>The seed of the game's random values; null starts them from the clock.</summary>
+    public int? seed { get; init; }
+
     /// <summary>A language code that replaces the system's language; null keeps the system's.</summary>
     public string? lang { get; init; }
 

@@ -23,6 +23,7 @@ public static class StartupScene
         var database = databaseObject.AddComponent<Database>();
         database.saveData = [SaveRecord(app)];
         database.migrationManager = migrations;
+        if (app.TryGetSystem<GameLaunchOptions>() is { progression: true }) migrations.versionPrefab = V110.Steps();
 
         new SceneObject(app, "ApplicationInitializer").AddComponent<ApplicationInitializer>();
         BuildDevice(app);
@@ -50,6 +51,7 @@ public static class StartupScene
             // The manager then finds no list and creates no level; the reason is this one line.
             app.log.Error("[StartupScene::BuildGame] " + e.Message);
         }
+        if (launch?.progression == true) new SceneObject(app, "LevelScore").AddComponent<LevelScore>();
         new SceneObject(app, "ConfigManager").AddComponent<ConfigManager>().configSO = new GameConfigSO();
         var tutorials = new SceneObject(app, "TutorialManager").AddComponent<TutorialManager>();
         tutorials.tutorialItems = HintPanels.Build(tutorials);
@@ -104,7 +106,8 @@ public static class StartupScene
     public static DataSO SaveRecord(App app)
     {
         if (app.resources.Load<DataSO>(SaveRecordPath) is { } existing) return existing;
-        app.resources.Register(SaveRecordPath, () => new DataSO { name = "DataSO", version = Database.CURRENT_DATA_VERSION });
+        var version = app.TryGetSystem<GameLaunchOptions>() is { progression: true } ? Database.LEVEL_RECORDS_VERSION : Database.CURRENT_DATA_VERSION;
+        app.resources.Register(SaveRecordPath, () => new DataSO { name = "DataSO", version = version });
         return app.resources.Load<DataSO>(SaveRecordPath)!;
     }
 }

@@ -77,7 +77,7 @@ public static partial class LevelFileReader
             var root = new Node(fileName, "(top level)", doc.RootElement, faults);
             root.Keys(TopLevelKeys);
             // Each part is read on its own, so one fault does not hide the next.
-            root.Optional(SchemaKey)?.String();
+            faults.Recover(() => root.Optional(SchemaKey)?.String(), null);
             var name = faults.Recover(() => root.Get("name").String(), "");
             var ground = faults.Recover(() => ReadGround(root.Get("ground")), null);
             var road = faults.Recover(() => ReadRoad(root.Get("road")), null);
@@ -87,11 +87,12 @@ public static partial class LevelFileReader
             var terrain = faults.Recover(() => root.OptionalList("terrain", ReadTerrain), null) ?? [];
             var lights = faults.Recover(() => root.OptionalList("lights", ReadLight), null) ?? [];
             var look = faults.Recover(() => root.Optional("look") is { } l ? ReadLook(l) : null, null);
+            var stars = faults.Recover(() => root.Optional("stars") is { } st ? ReadStars(st) : new StarRules(), new StarRules());
             if (ground is null || road is null) return null;
             var data = new LevelData
             {
                 name = name, ground = ground, road = road, scenery = scenery, holdables = holdables,
-                targets = targets, terrain = terrain, lights = lights, look = look,
+                targets = targets, terrain = terrain, lights = lights, look = look, stars = stars,
             };
             return faults.Recover(() => data.WithVehicles(root), data);
         }
@@ -101,7 +102,7 @@ public static partial class LevelFileReader
     public const string SchemaKey = "$schema";
 
     internal static readonly string[] TopLevelKeys =
-        [SchemaKey, "name", "ground", "road", "scenery", "holdables", "targets", "terrain", "lights", "guards", "boss", "finish", "helicopter", "walkable", "look"];
+        [SchemaKey, "name", "ground", "road", "scenery", "holdables", "targets", "terrain", "lights", "guards", "boss", "finish", "helicopter", "walkable", "look", "stars"];
 
     /// <summary>The faults of one file, gathered as it is read.</summary>
     private sealed class Faults
@@ -126,6 +127,17 @@ public static partial class LevelFileReader
                 return fallback;
             }
         }
+    }
+
+    private static StarRules ReadStars(Node n)
+    {
+        n.Keys("bossBefore", "guardMargin");
+        var d = new StarRules();
+        return new StarRules
+        {
+            bossBefore = n.Optional("bossBefore")?.Number(0f, 1f) ?? d.bossBefore,
+            guardMargin = n.Optional("guardMargin")?.Number(0f, 1f) ?? d.guardMargin,
+        };
     }
 
     private static LookData ReadLook(Node n)
