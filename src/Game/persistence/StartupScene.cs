@@ -16,6 +16,9 @@ public static class StartupScene
     /// <summary>The aim assist's margin, in pixels on a 540-pixel-wide screen.</summary>
     public const float AssistMargin = 24f;
 
+    /// <summary>How long a hint asked for by an event waits, so the event is seen before the game pauses.</summary>
+    public const float EventHintDelay = 1f;
+
     /// <summary>How long a grab's fill holds when the aim slips off the thing.</summary>
     public const float SlipGrace = 0.2f;
 
@@ -61,6 +64,9 @@ public static class StartupScene
         new SceneObject(app, "ConfigManager").AddComponent<ConfigManager>().configSO = new GameConfigSO();
         var tutorials = new SceneObject(app, "TutorialManager").AddComponent<TutorialManager>();
         tutorials.tutorialItems = HintPanels.Build(tutorials);
+        // One hint at a time, each when it means something, and an event's after its effect has played.
+        tutorials.oneAtATime = true;
+        tutorials.eventHintDelay = EventHintDelay;
         new SceneObject(app, "MouseActionController").AddComponent<MouseActionController>();
         if (app.FindObjectOfType<EventSystem>() is null) new SceneObject(app, "EventSystem").AddComponent<EventSystem>();
 
