@@ -75,7 +75,7 @@ public static class Launcher
         app.platform.language = new DesktopLanguageSource(options.lang);
         app.GetSystem(_ => new GameLaunchOptions
         {
-            level = options.level, autoplay = options.autoplay, seed = options.seed, progression = true,
+            level = options.level, autoplay = options.autoplay, humanAutoplay = options.humanAutoplay, seed = options.seed, progression = true,
             // The title is for a player at the window; scripted and chosen-level runs go straight into play.
             title = !options.headless && options.level is null,
         });
