@@ -78,6 +78,7 @@ public static class Launcher
             level = options.level, autoplay = options.autoplay, humanAutoplay = options.humanAutoplay, seed = options.seed, progression = true,
             // The title is for a player at the window; scripted and chosen-level runs go straight into play.
             title = !options.headless && options.level is null,
+            languageForced = options.lang is not null,
         });
         if (options.seed is { } seed) Seed(app, seed);
         SceneCatalog.Register(app);

@@ -41,7 +41,32 @@ public static class StartupScene
 
         new SceneObject(app, "GameDataManager").AddComponent<GameDataManager>().dataSO = SaveRecord(app);
         GameAudio.BuildPersistent(app);
-        BuildGame(app);
+        if (TitleFlow.Due(app)) BuildTitle(app);
+        else BuildGame(app);
+    }
+
+    /// <summary>
+    /// The title screen instead of a play-through, on the first load of a run that asks for it:
+    /// the first level's still world, the music, the title's canvas and its panels.
+    /// </summary>
+    public static void BuildTitle(App app)
+    {
+        GameAudio.BuildScene(app);
+        new SceneObject(app, "Settings").AddComponent<SettingsOnStart>();
+        try
+        {
+            StillLevel.Build(app);
+        }
+        catch (Exception e) when (e is LevelFileException or ArgumentOutOfRangeException)
+        {
+            // No world to stand over: the title shows on the sky alone; the launch names a broken file.
+            app.log.Error("[StartupScene::BuildTitle] " + e.Message);
+            GameView.Sun(app);
+            GameView.MainCamera(app);
+        }
+        if (app.FindObjectOfType<EventSystem>() is null) new SceneObject(app, "EventSystem").AddComponent<EventSystem>();
+        TitleScreen.Build(app);
+        if (app.TryGetSystem<GameLaunchOptions>()?.autoplay == true) new SceneObject(app, "AutoPlayer").AddComponent<AutoPlayer>();
     }
 
     /// <summary>The play-through's objects (everything after the persistent services).</summary>
@@ -60,7 +85,11 @@ public static class StartupScene
             // The manager then finds no list and creates no level; the reason is this one line.
             app.log.Error("[StartupScene::BuildGame] " + e.Message);
         }
-        if (launch?.progression == true) new SceneObject(app, "LevelScore").AddComponent<LevelScore>();
+        if (launch?.progression == true)
+        {
+            new SceneObject(app, "LevelScore").AddComponent<LevelScore>();
+            new SceneObject(app, "Settings").AddComponent<SettingsOnStart>();
+        }
         new SceneObject(app, "ConfigManager").AddComponent<ConfigManager>().configSO = new GameConfigSO();
         var tutorials = new SceneObject(app, "TutorialManager").AddComponent<TutorialManager>();
         tutorials.tutorialItems = HintPanels.Build(tutorials);

@@ -34,6 +34,9 @@ public class AutoPlayer : Behaviour
     public const float LookSeconds = 0.25f;
 
     /// <summary>How long it looks at an end screen before it taps its button (the button has faded in by then).</summary>
+    /// <summary>How long it looks at the title screen before it taps PLAY.</summary>
+    public const float TitleSeconds = 1f;
+
     public const float EndScreenSeconds = EndGame.ButtonFadeDelay + EndGame.ButtonFadeTime + 1f;
 
     private enum Phase { Rest, Seek, Aim, Wait }
@@ -113,6 +116,11 @@ public class AutoPlayer : Behaviour
             _tapping = false;
             return;
         }
+        if (TitleController.instance is { isShowingMenu: true })
+        {
+            PassTitle();
+            return;
+        }
         if (VisibleOkButton() is { } ok)
         {
             TapWhenRead(ok);
@@ -144,6 +152,17 @@ public class AutoPlayer : Behaviour
         _pressed = false;
         _tapping = true;
         _nextTapped = true;
+    }
+
+    /// <summary>On the title screen: a tap on PLAY once the screen has been up a moment.</summary>
+    private void PassTitle()
+    {
+        if (_now < TitleSeconds || VisibleButton("Play Button") is not { } play) return;
+        var at = ScreenCentre(play);
+        _input.MoveTo(at.X, at.Y);
+        _input.Press();
+        _tapping = true;
+        log.Info("[AutoPlayer] tapped PLAY on the title");
     }
 
     private static Vector2 ScreenCentre(Button b) => RectTransform.Of(b.sceneObject).screenRect.center;

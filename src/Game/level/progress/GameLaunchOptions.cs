@@ -24,6 +24,9 @@ public sealed record GameLaunchOptions
     /// <summary>The first load of the start-up scene shows the title screen (with its level select and settings) before play.</summary>
     public bool title { get; init; }
 
+    /// <summary>The language was chosen on the command line; it wins over the one kept in the settings.</summary>
+    public bool languageForced { get; init; }
+
     /// <summary>The seed the game's random values started from; null when they started from the clock.</summary>
     public int? seed { get; init; }
 }
