@@ -18,7 +18,7 @@ public static class Launcher
         var dataFolder = Path.GetFullPath(options.dataDir ?? Storage.DefaultDataFolder());
         if (DataFolderProblem(dataFolder) is { } problem)
         {
-            error.WriteLine($"error: the data folder {dataFolder} cannot be used: {problem}");
+            error.WriteLine($"error: the data folder {LogText.Path(dataFolder)} cannot be used: {LogText.OneLine(problem)}");
             return Failure;
         }
 
@@ -33,7 +33,7 @@ public static class Launcher
             }
             catch (Exception e) when (FileFaults.IsUnusablePath(e))
             {
-                error.WriteLine($"error: cannot write the log file {options.logFile}: {e.Message}");
+                error.WriteLine($"error: cannot write the log file {LogText.Path(options.logFile)}: {LogText.OneLine(e.Message)}");
                 return Failure;
             }
         }
@@ -123,7 +123,7 @@ public static class Launcher
         if (host.closedSize is { } closed) WindowSizes.Remember(app.prefs, startScene.name, closed.width, closed.height);
         ReportStats(app, options);
         if (options.screenshot is not null && !host.screenshotWritten)
-            return WindowFailure(app, fileSink, error, $"the screenshot {options.screenshot} was not written: {host.screenshotError ?? "no frame was drawn"}");
+            return WindowFailure(app, fileSink, error, $"the screenshot {LogText.Path(options.screenshot)} was not written: {host.screenshotError ?? "no frame was drawn"}");
         return 0;
     }
 
