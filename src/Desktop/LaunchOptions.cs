@@ -38,4 +38,7 @@ public sealed record LaunchOptions
 
     /// <summary>At exit, one line with the frame count, mean and 99th-percentile frame time and the peak managed memory.</summary>
     public bool stats { get; init; }
+
+    /// <summary>Level files or folders to check without a window; null plays.</summary>
+    public IReadOnlyList<string>? check { get; init; }
 }

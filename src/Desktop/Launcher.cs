@@ -74,7 +74,13 @@ public static class Launcher
     {
         app.GetSystem(_ => options);
         app.platform.language = new DesktopLanguageSource(options.lang);
-        app.GetSystem(_ => new GameLaunchOptions { level = options.level, autoplay = options.autoplay, seed = options.seed });
+        app.GetSystem(_ => new GameLaunchOptions
+        {
+            level = options.level, autoplay = options.autoplay, seed = options.seed, progression = true,
+            // The title is for a player at the window; scripted and chosen-level runs go straight into play.
+            title = !options.headless && options.level is null,
+            languageForced = options.lang is not null,
+        });
         if (options.seed is { } seed) Seed(app, seed);
         SceneCatalog.Register(app);
 

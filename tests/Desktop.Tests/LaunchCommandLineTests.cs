@@ -53,6 +53,8 @@ public class LaunchCommandLineTests
     [InlineData("extra", "extra")]
     [InlineData("--lang deutsch", "--lang needs a language code such as de or pt-BR, got \"deutsch\"")]
     [InlineData("--lang", "--lang")]
+    [InlineData("--check", "--check")]
+    [InlineData("--check a.json --level 2", "--check names its own levels; it cannot be used with --scene or --level")]
     public void ABadCommandLineStopsWithOneLineNamingTheProblem(string args, string expected)
     {
         var (parse, output, error) = Parse(args.Split(' '));
@@ -65,13 +67,19 @@ public class LaunchCommandLineTests
     }
 
     [Fact]
+    public void TheLevelToolsTakeTheirFiles()
+    {
+        Assert.Equal(["a.json", "levels", "c.json"], Parse("--check", "a.json", "levels", "c.json").parse.options!.check);
+    }
+
+    [Fact]
     public void HelpListsTheOptionsAndStopsWithSuccess()
     {
         var (parse, output, error) = Parse("--help");
         Assert.False(parse.shouldRun);
         Assert.Equal(0, parse.exitCode);
         Assert.Equal("", error);
-        foreach (var option in new[] { "--headless", "--frames", "--data-dir", "--screenshot", "--scene", "--level", "--autoplay", "--seed", "--log", "--lang", "--stats" })
+        foreach (var option in new[] { "--headless", "--frames", "--data-dir", "--screenshot", "--scene", "--level", "--autoplay", "--seed", "--log", "--lang", "--stats", "--check" })
             Assert.Contains(option, output);
     }
 }

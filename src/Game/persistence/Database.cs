@@ -3,8 +3,15 @@ using Vesk;
 /// <summary>The game's save database: its data version lives in the save record at position 0.</summary>
 public class Database : BaseDatabase
 {
-    /// <summary>The data version this build writes.</summary>
+    /// <summary>The data version of the record as first shipped (level, switches); a game without the progression writes it.</summary>
     public const int CURRENT_DATA_VERSION = 100;
+
+    /// <summary>
+    /// The data version that added the level records and the settings; the game with its
+    /// progression (<see cref="GameLaunchOptions.progression"/>) writes it, and the step
+    /// <see cref="V110"/> carries older files to it.
+    /// </summary>
+    public const int LEVEL_RECORDS_VERSION = 110;
 
     /// <summary>
     /// A session on a level chosen at launch reads the save but never writes it: no first-run
@@ -16,6 +23,7 @@ public class Database : BaseDatabase
         {
             base.Awake();
             rejectNegativeLevel();
+            dropDamagedRecords();
             return;
         }
         log.Info("[Database::Awake] Level chosen at launch: the save is read and not written.");
@@ -30,6 +38,20 @@ public class Database : BaseDatabase
             log.Error(e.Message);
         }
         rejectNegativeLevel();
+        dropDamagedRecords();
+    }
+
+    /// <summary>
+    /// A level record that no win could have made (no file, a second one for a file, stars
+    /// outside 1 to 3, a time below 0 or not a number) is dropped with one line, and a volume
+    /// outside 0 to 1 goes back to full; the level and every good record stay as stored.
+    /// </summary>
+    private void dropDamagedRecords()
+    {
+        if (saveData.Length == 0 || saveData[0] is not DataSO record) return;
+        var dropped = RecordRules.Repair(record);
+        if (dropped.Count > 0)
+            log.Warning("[Database::loadGame] {0}: dropped {1} damaged level records ({2})", pathOf(0), dropped.Count, string.Join("; ", dropped));
     }
 
     /// <summary>

@@ -9,7 +9,8 @@ namespace Vesk;
 /// The data assets' JSON form: one compact object with a member per public instance field, named
 /// as declared, base class fields first, each class's fields in declaration order. Reading
 /// overwrites in place: present members replace fields, absent ones leave them, unknown ones are
-/// ignored. A text that does not fit changes nothing.
+/// ignored. A text that does not fit changes nothing. A field marked <see cref="SavedFromVersionAttribute"/>
+/// is left out of an asset whose data version is older than the field.
 /// </summary>
 public static class JsonFields
 {
@@ -33,8 +34,11 @@ public static class JsonFields
         using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = s_options.Encoder, Indented = false }))
         {
             writer.WriteStartObject();
+            // Versions compare as the migration steps do, by their first three digits (1030 is 103).
+            var version = (target as BaseScriptableObject)?.dataVersion is { } v ? DBMigrationManager.ThreeDigits(v) : (int?)null;
             foreach (var field in Fields(target.GetType()))
             {
+                if (version is { } at && field.GetCustomAttribute<SavedFromVersionAttribute>() is { } since && at < DBMigrationManager.ThreeDigits(since.version)) continue;
                 writer.WritePropertyName(field.Name);
                 JsonSerializer.Serialize(writer, field.GetValue(target), field.FieldType, s_options);
             }
