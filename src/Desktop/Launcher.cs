@@ -22,7 +22,8 @@ public static class Launcher
             return Failure;
         }
 
-        var log = new Log { fallback = error }.AddSink(new ConsoleLogSink());
+        // The game prints what a player or a bug report needs; routine lines go to the log file alone.
+        var log = new Log { fallback = error, routineLinesAsDebug = true }.AddSink(new ConsoleLogSink());
         FileLogSink? fileSink = null;
         if (options.logFile is not null)
         {

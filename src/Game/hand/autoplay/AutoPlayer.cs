@@ -91,8 +91,11 @@ public class AutoPlayer : Behaviour
         {
             pointer.Sample(snapshot);
             if (keyboard is null || ReferenceEquals(keyboard, pointer)) return;
+            _keys.ClearEdges();
             keyboard.Sample(_keys);
             snapshot.keys.UnionWith(_keys.keys);
+            snapshot.pressedKeys.UnionWith(_keys.pressedKeys);
+            snapshot.releasedKeys.UnionWith(_keys.releasedKeys);
         }
     }
 
