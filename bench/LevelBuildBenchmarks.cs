@@ -8,11 +8,16 @@ namespace Bench;
 /// Instantiating a level template of many scenery pieces (trees and buildings in turn). The time
 /// per piece must stay the same from 5,000 to 20,000 pieces: building used to search the whole
 /// wake queue and the renderer list once per object, so four times the pieces took sixteen times as long.
+/// With <see cref="pile"/> every piece stands on one point: the overlapping building colliders
+/// used to become a broad-phase pair per two of them (1,000 took 4.6 s, 4,000 took 59 s).
 /// </summary>
 public class LevelBuildBenchmarks
 {
     [Params(5_000, 20_000)]
     public int pieces;
+
+    [Params(false, true)]
+    public bool pile;
 
     private Template _template = null!;
     private App _app = null!;
@@ -22,7 +27,7 @@ public class LevelBuildBenchmarks
     {
         var scenery = Enumerable.Range(0, pieces).Select(i => new SceneryData(
             i % 2 == 0 ? SceneryKind.Tree : SceneryKind.Block,
-            new Vector3(i % 100 * 10f, 0f, i / 100 * 10f), i % 2 == 0 ? new Vector3(3, 6, 3) : new Vector3(8, 10, 8), 0f, new Color(0.3f, 0.6f, 0.3f))).ToArray();
+            pile ? new Vector3(30f, 0f, 0f) : new Vector3(i % 100 * 10f, 0f, i / 100 * 10f), i % 2 == 0 ? new Vector3(3, 6, 3) : new Vector3(8, 10, 8), 0f, new Color(0.3f, 0.6f, 0.3f))).ToArray();
         var data = new LevelData
         {
             name = "Bench",

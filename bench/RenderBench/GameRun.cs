@@ -61,7 +61,19 @@ internal static class GameRun
         }
     }
 
-    public static List<double>[] Run(int frames, int warmup, bool? antialiasing, string? screenshot, Action<Scene3DPass>[] settings, bool play)
+    /// <summary>The level the last run built first, as the game's log names it.</summary>
+    public static string? levelLine { get; private set; }
+
+    /// <param name="level">The level to play (as the game's <c>--level</c>: 0 is the first); null starts from the first with the save's progress.</param>
+    private sealed class FirstLevel : ILogSink
+    {
+        public void Write(in LogEntry entry)
+        {
+            if (levelLine is null && entry.Message.StartsWith("[LevelManager::createLevel]", StringComparison.Ordinal)) levelLine = entry.Message;
+        }
+    }
+
+    public static List<double>[] Run(int frames, int warmup, bool? antialiasing, string? screenshot, Action<Scene3DPass>[] settings, bool play, int? level = null)
     {
         // In-memory storage gives the app a data folder of its own: the run starts from the first
         // level and leaves the player's progress alone.
@@ -69,10 +81,12 @@ internal static class GameRun
         if (play)
         {
             foreach (var hint in Enum.GetNames<TutorialType>()) app.prefs.SetInt(TutorialManager.Key_Tutorial + hint, 1);
-            app.GetSystem(_ => new GameLaunchOptions { autoplay = true });
+            app.GetSystem(_ => new GameLaunchOptions { autoplay = true, level = level });
             app.log.AddSink(new LevelLines());
         }
         else app.prefs.SetInt(TutorialManager.Key_Tutorial + nameof(TutorialType.HoldAndRelease), 1);
+        levelLine = null;
+        app.log.AddSink(new FirstLevel());
         app.time.vSyncCount = 0;
         app.scenes.Register("Startup", StartupScene.Build);
         app.scenes.LoadScene(0);

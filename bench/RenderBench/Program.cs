@@ -4,7 +4,7 @@ using RenderBench;
 
 // Frame time of the engine's window drawing against a plain Raylib loop drawing the same
 // primitives, in the same process: reference, engine, reference again.
-// Usage: RenderBench [--msaa on|off|auto] [--no-ui] [--per-mesh-reference] [--headless] [--game [--hint]] [frames] [warm-up frames] [screenshot of the engine's last frame; the first reference run's goes beside it]
+// Usage: RenderBench [--msaa on|off|auto] [--no-ui] [--per-mesh-reference] [--headless] [--game [--hint] [--level N|all] [--history]] [frames] [warm-up frames] [screenshot of the engine's last frame; the first reference run's goes beside it]
 // --game measures the real game's window instead, played by the built-in player, with the renderer's settings
 // compared side by side; --hint shows the first level's hints instead, the game paused under them.
 // Multisampling defaults to the window's own choice (auto: off on a software GL renderer).
@@ -14,6 +14,8 @@ var instanced = true;
 var headless = false;
 var game = false;
 var hint = false;
+var history = false;
+int[]? levels = null;
 var rest = new List<string>();
 for (var i = 0; i < args.Length; i++)
 {
@@ -43,6 +45,15 @@ for (var i = 0; i < args.Length; i++)
         case "--hint":
             hint = true;
             break;
+        case "--history":
+            history = true;
+            break;
+        case "--level" when i + 1 < args.Length:
+            game = true;
+            levels = args[++i] == "all"
+                ? Enumerable.Range(0, LevelCount()).ToArray()
+                : [int.TryParse(args[i], out var n) && n >= 0 ? n : throw new ArgumentException($"--level takes a level number from 0 or all, not '{args[i]}'")];
+            break;
         case "--headless":
             headless = true;
             break;
@@ -57,6 +68,11 @@ for (var i = 0; i < args.Length; i++)
 var frames = rest.Count > 0 ? int.Parse(rest[0]) : 600;
 // The headless figure needs a long warm-up: the runtime optimises the hot loops only after thousands of calls.
 var warmup = rest.Count > 1 ? int.Parse(rest[1]) : headless ? 6000 : 120;
+if (headless && game)
+{
+    foreach (var level in levels ?? [-1]) HeadlessGameRun.Run(frames, warmup, level < 0 ? null : level);
+    return 0;
+}
 if (headless)
 {
     HeadlessRun.Run(frames, warmup, ui);
@@ -74,13 +90,15 @@ using var display = DisplayProbe.HoldDisplay();
 var screenshot = rest.Count > 2 ? rest[2] : null;
 if (game)
 {
-    (string name, Action<Scene3DPass> set)[] variants =
-    [
-        ("depth cleared alone, every mesh submitted, each in its own draw, white texture sampled, specular by pow, drawn through Raylib, near to far (before)", p => Set(p, stencil: false, cull: false, instancing: false, untextured: false, squared: false, direct: false, backdrops: false)),
-        ("depth and stencil cleared together, only meshes in view, alike parts instanced, no texture sampled for untextured surfaces, specular by squaring", p => Set(p, stencil: true, cull: true, instancing: true, untextured: true, squared: true, direct: false, backdrops: false)),
-        ("the same, drawn through rlgl with program and texture left bound", p => Set(p, stencil: true, cull: true, instancing: true, untextured: true, squared: true, direct: true, backdrops: false)),
-        ("the same, backdrops first and handed to the rasteriser at once, the rest by program (the default)", p => Set(p, stencil: true, cull: true, instancing: true, untextured: true, squared: true, direct: true, backdrops: true)),
-    ];
+    (string name, Action<Scene3DPass> set)[] variants = history
+        ?
+        [
+            ("depth cleared alone, every mesh submitted, each in its own draw, white texture sampled, specular by pow, drawn through Raylib, near to far (before)", p => Set(p, stencil: false, cull: false, instancing: false, untextured: false, squared: false, direct: false, backdrops: false)),
+            ("depth and stencil cleared together, only meshes in view, alike parts instanced, no texture sampled for untextured surfaces, specular by squaring", p => Set(p, stencil: true, cull: true, instancing: true, untextured: true, squared: true, direct: false, backdrops: false)),
+            ("the same, drawn through rlgl with program and texture left bound", p => Set(p, stencil: true, cull: true, instancing: true, untextured: true, squared: true, direct: true, backdrops: false)),
+            ("the same, backdrops first and handed to the rasteriser at once, the rest by program (the default)", p => Set(p, stencil: true, cull: true, instancing: true, untextured: true, squared: true, direct: true, backdrops: true)),
+        ]
+        : [("the renderer's defaults", _ => { })];
     static void Set(Scene3DPass p, bool stencil, bool cull, bool instancing, bool untextured, bool squared, bool direct, bool backdrops)
     {
         ScreenClear.withStencil = stencil;
@@ -91,11 +109,36 @@ if (game)
         p.directDraws = direct;
         p.backdropsFirst = backdrops;
     }
-    var what = hint ? "the first level with its hints showing (the game paused under them)" : "played by the built-in player through the levels, every hint seen";
-    Console.WriteLine($"the game's window, {GameRun.Width}x{GameRun.Height}, {what}, fixed 1/60 s steps, frame cap lifted after {warmup} frames of warm-up, {frames} measured, the settings taking turns every {GameRun.BlockFrames} frames");
-    var results = GameRun.Run(frames, warmup, antialiasing, screenshot, variants.Select(v => v.set).ToArray(), play: !hint);
-    for (var v = 0; v < variants.Length; v++) Console.WriteLine($"{v + 1}. {variants[v].name}: {Describe(results[v])}, {GameRun.drawCalls[v]} mesh draw calls");
+    var what = hint ? "the first level with its hints showing (the game paused under them)"
+        : levels is null ? "played by the built-in player through the levels, every hint seen"
+        : "played by the built-in player from the level named, every hint seen";
+    Console.WriteLine($"load average at the start: {LoadAverage()}");
+    Console.WriteLine($"the game's window, {GameRun.Width}x{GameRun.Height}, {what}, fixed 1/60 s steps, frame cap lifted after {warmup} frames of warm-up, {frames} measured{(variants.Length > 1 ? $", the settings taking turns every {GameRun.BlockFrames} frames" : "")}");
+    // The floor runs before the first level and after each, in the same window size on the same display.
+    var floorFrames = Math.Min(frames, 600);
+    var floors = new List<List<double>> { FloorLoop.Run(floorFrames, 60, GameRun.Width, GameRun.Height, antialiasing, screenshot is null ? null : Path.ChangeExtension(screenshot, null) + "-floor.png") };
+    var rows = new List<(string level, List<double>[] results, int[] calls)>();
+    foreach (var level in levels ?? [-1])
+    {
+        var shot = screenshot is null ? null : levels is { Length: > 1 } ? Path.ChangeExtension(screenshot, null) + $"-level{level}.png" : screenshot;
+        var results = GameRun.Run(frames, warmup, antialiasing, shot, variants.Select(v => v.set).ToArray(), play: !hint, level: level < 0 ? null : level);
+        rows.Add((GameRun.levelLine ?? "?", results, GameRun.drawCalls));
+        floors.Add(FloorLoop.Run(floorFrames, 60, GameRun.Width, GameRun.Height, antialiasing));
+    }
+    Console.WriteLine($"floor (plain Raylib: clear, {FloorLoop.SmallDraws} small lit draws, {FloorLoop.LayerScreens} screens of opaque layers front to back, one full-screen Lambert layer): " +
+        string.Join(", ", floors.Select(f => $"median {Median(f):0.000} ms")));
+    for (var r = 0; r < rows.Count; r++)
+    {
+        var floor = (Median(floors[r]) + Median(floors[r + 1])) / 2;
+        Console.WriteLine(rows[r].level);
+        for (var v = 0; v < variants.Length; v++)
+        {
+            var res = rows[r].results[v];
+            Console.WriteLine($"  {(variants.Length > 1 ? $"{v + 1}. {variants[v].name}: " : "")}{Describe(res)}, {rows[r].calls[v]} mesh draw calls; {Median(res) / floor:0.00} times the floor beside it ({floor:0.000} ms)");
+        }
+    }
     Console.WriteLine($"GL renderer: {GameRun.renderer ?? "unknown"}");
+    Console.WriteLine($"load average at the end: {LoadAverage()}");
     return 0;
 }
 var (reference1, referenceMsaa) = ReferenceLoop.Run(frames, warmup, antialiasing, ui, instanced,
@@ -121,7 +164,9 @@ var (reference2, _) = ReferenceLoop.Run(frames, warmup, antialiasing, ui, instan
 var reference = reference1.Concat(reference2).ToList();
 
 static string Describe(List<double> s) =>
-    $"mean {s.Average():0.000} ms ({1000 / s.Average():0} fps), median {Median(s):0.000} ms, p95 {Percentile(s, 0.95):0.000} ms, frames {s.Count}";
+    $"mean {s.Average():0.000} ms ({1000 / s.Average():0} fps), median {Median(s):0.000} ms, p95 {Percentile(s, 0.95):0.000} ms, p99 {Percentile(s, 0.99):0.000} ms, frames {s.Count}";
+static string LoadAverage() => File.Exists("/proc/loadavg") ? string.Join(" ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "unknown";
+static int LevelCount() => Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content", "levels"), "*.json").Length;
 static double Median(List<double> s) => Percentile(s, 0.5);
 static double Percentile(List<double> s, double p)
 {

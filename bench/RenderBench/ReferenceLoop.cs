@@ -151,7 +151,7 @@ internal static unsafe class ReferenceLoop
         return (samples, multisampled);
     }
 
-    private static void Capture(string path)
+    public static void Capture(string path)
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();

@@ -48,10 +48,17 @@ public static class LaunchCommandLine
         var fixedStep = new Option<bool>("--fixed-step") { Description = "In the window, advance game time a fixed 1/60 s per frame, whatever the wall clock says (repeatable runs and screenshots)." };
         var log = new Option<string?>("--log") { Description = "Also write the log to a file.", HelpName = "FILE" };
         var stats = new Option<bool>("--stats") { Description = "At exit, print one line: frames drawn, mean and 99th-percentile frame time, peak managed memory." };
+        var seed = new Option<int?>("--seed") { Description = "Start the game's random values from seed N, so a run repeats.", HelpName = "N" };
         var lang = new Option<string?>("--lang") { Description = "Show the game in this language (de, fr-CA, pt_BR) instead of the system's.", HelpName = "CODE" };
+        var check = new Option<string[]?>("--check")
+        {
+            Description = "Check level files (or every *.json in a folder) without a window: every fault and warning, one line each; exit 0 clean, 1 with faults, 3 with warnings only.",
+            HelpName = "FILE", Arity = ArgumentArity.OneOrMore, AllowMultipleArgumentsPerToken = true,
+        };
 
         frames.CustomParser = r => WholeNumber(r, "--frames", minimum: 1);
         level.CustomParser = r => WholeNumber(r, "--level", minimum: 0);
+        seed.CustomParser = r => WholeNumber(r, "--seed", minimum: 0);
         foreach (var path in new[] { dataDir, screenshot, log })
         {
             var name = path.Name;
@@ -79,12 +86,14 @@ public static class LaunchCommandLine
 
         var root = new RootCommand("Hand of Elements: a hand with elemental powers above a road.")
         {
-            headless, frames, dataDir, screenshot, scene, level, autoplay, fixedStep, log, lang, stats,
+            headless, frames, dataDir, screenshot, scene, level, autoplay, seed, fixedStep, log, lang, stats, check,
         };
         root.Validators.Add(r =>
         {
             if (r.GetValue(headless) && r.GetValue(screenshot) is not null)
                 r.AddError("--screenshot needs the window; it cannot be used with --headless");
+            if (r.GetResult(check) is not null && (r.GetResult(scene) is not null || r.GetResult(level) is not null))
+                r.AddError("--check names its own levels; it cannot be used with --scene or --level");
         });
 
         var result = root.Parse(args);
@@ -108,9 +117,11 @@ public static class LaunchCommandLine
             scene = result.GetValue(scene),
             level = result.GetValue(level),
             autoplay = result.GetValue(autoplay),
+            seed = result.GetValue(seed),
             fixedStep = result.GetValue(fixedStep),
             lang = result.GetValue(lang),
             stats = result.GetValue(stats),
+            check = result.GetResult(check) is null ? null : result.GetValue(check),
         }, 0);
     }
 }

@@ -30,9 +30,15 @@ public sealed record LaunchOptions
     /// <summary>The built-in player drives the pointer.</summary>
     public bool autoplay { get; init; }
 
+    /// <summary>The seed of the game's random values; null starts them from the clock.</summary>
+    public int? seed { get; init; }
+
     /// <summary>A language code that replaces the system's language; null keeps the system's.</summary>
     public string? lang { get; init; }
 
     /// <summary>At exit, one line with the frame count, mean and 99th-percentile frame time and the peak managed memory.</summary>
     public bool stats { get; init; }
+
+    /// <summary>Level files or folders to check without a window; null plays.</summary>
+    public IReadOnlyList<string>? check { get; init; }
 }

@@ -18,7 +18,7 @@ public static class Launcher
         var dataFolder = Path.GetFullPath(options.dataDir ?? Storage.DefaultDataFolder());
         if (DataFolderProblem(dataFolder) is { } problem)
         {
-            error.WriteLine($"error: the data folder {dataFolder} cannot be used: {problem}");
+            error.WriteLine($"error: the data folder {LogText.Path(dataFolder)} cannot be used: {LogText.OneLine(problem)}");
             return Failure;
         }
 
@@ -33,7 +33,7 @@ public static class Launcher
             }
             catch (Exception e) when (FileFaults.IsUnusablePath(e))
             {
-                error.WriteLine($"error: cannot write the log file {options.logFile}: {e.Message}");
+                error.WriteLine($"error: cannot write the log file {LogText.Path(options.logFile)}: {LogText.OneLine(e.Message)}");
                 return Failure;
             }
         }
@@ -73,7 +73,14 @@ public static class Launcher
     {
         app.GetSystem(_ => options);
         app.platform.language = new DesktopLanguageSource(options.lang);
-        app.GetSystem(_ => new GameLaunchOptions { level = options.level, autoplay = options.autoplay });
+        app.GetSystem(_ => new GameLaunchOptions
+        {
+            level = options.level, autoplay = options.autoplay, seed = options.seed, progression = true,
+            // The title is for a player at the window; scripted and chosen-level runs go straight into play.
+            title = !options.headless && options.level is null,
+            languageForced = options.lang is not null,
+        });
+        if (options.seed is { } seed) Seed(app, seed);
         SceneCatalog.Register(app);
 
         if (ResolveScene(app, options.scene, out var sceneProblem) is not { } startScene)
@@ -116,8 +123,15 @@ public static class Launcher
         if (host.closedSize is { } closed) WindowSizes.Remember(app.prefs, startScene.name, closed.width, closed.height);
         ReportStats(app, options);
         if (options.screenshot is not null && !host.screenshotWritten)
-            return WindowFailure(app, fileSink, error, $"the screenshot {options.screenshot} was not written: {host.screenshotError ?? "no frame was drawn"}");
+            return WindowFailure(app, fileSink, error, $"the screenshot {LogText.Path(options.screenshot)} was not written: {host.screenshotError ?? "no frame was drawn"}");
         return 0;
+    }
+
+    /// <summary>Every random source the game draws from starts from the seed, so a run repeats.</summary>
+    public static void Seed(App app, int seed)
+    {
+        GameRandom.Of(app).InitState(seed);
+        TweenSystem.Of(app).SetRandomSeed(seed);
     }
 
     private static void ReportStats(App app, LaunchOptions options)

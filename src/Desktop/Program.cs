@@ -1,4 +1,5 @@
 using Desktop;
 
 var parsed = LaunchCommandLine.Parse(args, Console.Out, Console.Error);
-return parsed.shouldRun ? Launcher.Run(parsed.options!, Console.Error) : parsed.exitCode;
+if (!parsed.shouldRun) return parsed.exitCode;
+return parsed.options!.check is { } check ? LevelCheckRun.Run(check, Console.Out) : Launcher.Run(parsed.options, Console.Error);

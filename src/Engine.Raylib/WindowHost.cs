@@ -247,21 +247,14 @@ public sealed class WindowHost : IFrameSystem
         try
         {
             var full = Path.GetFullPath(path);
-            var dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (Raylib.ExportImage(image, full))
-            {
-                screenshotWritten = true;
-                _app.log.Info("[WindowHost] screenshot written to {0} ({1}x{2})", full, image.Width, image.Height);
-            }
-            else
-            {
-                screenshotError = "raylib could not write " + full;
-            }
+            // Raylib's own export says yes on a full disk and leaves an empty file; this write is checked.
+            ScreenshotFiles.Write(ToTexture(image), full);
+            screenshotWritten = true;
+            _app.log.Info("[WindowHost] screenshot written to {0} ({1}x{2})", LogText.Path(full), image.Width, image.Height);
         }
         catch (Exception e) when (FileFaults.IsUnusablePath(e))
         {
-            screenshotError = e.Message;
+            screenshotError = LogText.OneLine(e.Message);
         }
         finally
         {

@@ -25,12 +25,12 @@ public class LaunchCommandLineTests
     {
         var (parse, _, error) = Parse(
             "--frames", "120", "--data-dir", "/tmp/d", "--screenshot", "out/shot.PNG", "--log", "run.log",
-            "--scene", "showcase", "--level", "0", "--autoplay", "--fixed-step", "--lang", "de-AT", "--stats");
+            "--scene", "showcase", "--level", "0", "--autoplay", "--seed", "7", "--fixed-step", "--lang", "de-AT", "--stats");
         Assert.Equal("", error);
         Assert.Equal(new LaunchOptions
         {
             frames = 120, dataDir = "/tmp/d", screenshot = "out/shot.PNG", logFile = "run.log",
-            scene = "showcase", level = 0, autoplay = true, fixedStep = true, lang = "de-AT", stats = true,
+            scene = "showcase", level = 0, autoplay = true, seed = 7, fixedStep = true, lang = "de-AT", stats = true,
         }, parse.options);
 
         Assert.Equal(new LaunchOptions { headless = true, frames = 600, level = 12 }, Parse("--headless", "--frames", "600", "--level", "12").parse.options);
@@ -44,6 +44,8 @@ public class LaunchCommandLineTests
     [InlineData("--frames 99999999999", "--frames needs a whole number, got \"99999999999\"")]
     [InlineData("--frames", "--frames")]
     [InlineData("--level -1", "--level needs a whole number of at least 0, got -1")]
+    [InlineData("--seed -1", "--seed needs a whole number of at least 0, got -1")]
+    [InlineData("--seed x", "--seed needs a whole number, got \"x\"")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs the window")]
     [InlineData("--screenshot a.jpg", "must end in .png")]
     [InlineData("--data-dir", "--data-dir")]
@@ -51,6 +53,8 @@ public class LaunchCommandLineTests
     [InlineData("extra", "extra")]
     [InlineData("--lang deutsch", "--lang needs a language code such as de or pt-BR, got \"deutsch\"")]
     [InlineData("--lang", "--lang")]
+    [InlineData("--check", "--check")]
+    [InlineData("--check a.json --level 2", "--check names its own levels; it cannot be used with --scene or --level")]
     public void ABadCommandLineStopsWithOneLineNamingTheProblem(string args, string expected)
     {
         var (parse, output, error) = Parse(args.Split(' '));
@@ -63,13 +67,19 @@ public class LaunchCommandLineTests
     }
 
     [Fact]
+    public void TheLevelToolsTakeTheirFiles()
+    {
+        Assert.Equal(["a.json", "levels", "c.json"], Parse("--check", "a.json", "levels", "c.json").parse.options!.check);
+    }
+
+    [Fact]
     public void HelpListsTheOptionsAndStopsWithSuccess()
     {
         var (parse, output, error) = Parse("--help");
         Assert.False(parse.shouldRun);
         Assert.Equal(0, parse.exitCode);
         Assert.Equal("", error);
-        foreach (var option in new[] { "--headless", "--frames", "--data-dir", "--screenshot", "--scene", "--level", "--autoplay", "--log", "--lang", "--stats" })
+        foreach (var option in new[] { "--headless", "--frames", "--data-dir", "--screenshot", "--scene", "--level", "--autoplay", "--seed", "--log", "--lang", "--stats", "--check" })
             Assert.Contains(option, output);
     }
 }

@@ -49,6 +49,20 @@ public class LauncherTests : IDisposable
         Assert.Equal((width, height), SceneCatalog.WindowSize(scene));
 
     [Fact]
+    public void TheSameSeedGivesTheSameRandomValues()
+    {
+        float[] Draws(int seed)
+        {
+            using var app = new App(new AppOptions { inMemoryStorage = true });
+            Launcher.Seed(app, seed);
+            var random = GameRandom.Of(app);
+            return [.. Enumerable.Range(0, 8).Select(_ => random.value)];
+        }
+        Assert.Equal(Draws(42), Draws(42));
+        Assert.NotEqual(Draws(42), Draws(43));
+    }
+
+    [Fact]
     public void AnUnknownSceneNameListsTheKnownOnes()
     {
         var app = AppWithScenes("Startup", "showcase");

@@ -108,6 +108,9 @@ internal sealed class PhysicsBody
         }
         com = volume > 0f ? weighted / volume : Vector3.Zero;
 
+        // Placed before the shapes go in, so each enters the broad phase once, where it stays.
+        body.Position = (rootPosition + Vector3.Transform(com, rootRotation)).J();
+        body.Orientation = rootRotation.J();
         foreach (var c in colliders)
         {
             c._syncedVersion = c.transform.version;
@@ -119,8 +122,6 @@ internal sealed class PhysicsBody
                 world.MapShape(s);
             }
         }
-        body.Position = (rootPosition + Vector3.Transform(com, rootRotation)).J();
-        body.Orientation = rootRotation.J();
         writtenVersion = r.version;
         minExtent = float.MaxValue;
         foreach (var s in body.Shapes)

@@ -77,11 +77,17 @@ public sealed partial class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, IDis
             Gravity = new Vector3(0f, -9.81f, 0f).J(),
             BroadPhaseFilter = this,
         };
+        // Static shapes never collide with each other; left in, every pile of overlapping
+        // scenery becomes a pair per two shapes, and building and stepping grow with the square.
+        var sameBody = jitter.DynamicTree.Filter;
+        jitter.DynamicTree.Filter = (a, b) => sameBody(a, b) && !(IsStatic(a) && IsStatic(b));
         _contacts = new ContactTracker(this);
         app.lifecycle.layerChanged += OnLayerChanged;
         app.lifecycle.hierarchyChanged += OnHierarchyChanged;
         layers.matrixChanged += OnMatrixChanged;
     }
+
+    private static bool IsStatic(IDynamicTreeProxy proxy) => proxy is RigidBodyShape { RigidBody.MotionType: MotionType.Static };
 
     public bool isDisposed { get; private set; }
 

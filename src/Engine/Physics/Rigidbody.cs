@@ -40,15 +40,28 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
+    /// <summary>
+    /// A kinematic body follows its transform; one turned dynamic starts at rest, since the
+    /// velocity it had was only what following its movers gave it (<see cref="SetKinematic"/> keeps it).
+    /// </summary>
     public bool isKinematic
     {
         get => _isKinematic;
-        set
+        set => SetKinematic(value);
+    }
+
+    /// <summary>Switches between kinematic and dynamic; <paramref name="keepVelocity"/> lets a body turned dynamic fly on at the speed it was moved at.</summary>
+    public void SetKinematic(bool kinematic, bool keepVelocity = false)
+    {
+        if (_isKinematic == kinematic) return;
+        _isKinematic = kinematic;
+        if (!kinematic && !keepVelocity)
         {
-            if (_isKinematic == value) return;
-            _isKinematic = value;
-            _body?.ApplyMotionType();
+            _velocity = _angularVelocity = Vector3.Zero;
+            _body?.SetVelocity(Vector3.Zero);
+            _body?.SetAngularVelocity(Vector3.Zero);
         }
+        _body?.ApplyMotionType();
     }
 
     public bool useGravity

@@ -60,6 +60,9 @@ public sealed class Material
     public string name { get; set; }
     public string shader { get; }
 
+    /// <summary>How many renderers not yet destroyed hold this material, so an edit shows on all of them.</summary>
+    public int renderersHolding { get; internal set; }
+
     /// <summary>Alpha-blended, drawn after opaque geometry back to front without writing depth.</summary>
     public bool transparent { get; set; }
 

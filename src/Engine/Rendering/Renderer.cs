@@ -15,7 +15,7 @@ public abstract class Renderer : Behaviour
         get => _material;
         set
         {
-            _material = value;
+            Hold(value);
             _ownsCopy = false;
         }
     }
@@ -27,16 +27,24 @@ public abstract class Renderer : Behaviour
             if (_material is null) return null;
             if (!_ownsCopy)
             {
-                _material = new Material(_material) { name = _material.name + " (Instance)" };
+                Hold(new Material(_material) { name = _material.name + " (Instance)" });
                 _ownsCopy = true;
             }
             return _material;
         }
         set
         {
-            _material = value;
+            Hold(value);
             _ownsCopy = value is not null;
         }
+    }
+
+    private void Hold(Material? next)
+    {
+        if (ReferenceEquals(next, _material)) return;
+        if (_material is not null) _material.renderersHolding--;
+        if (next is not null) next.renderersHolding++;
+        _material = next;
     }
 
     /// <summary>Draw order among transparent renderers of equal queue; higher draws later.</summary>
@@ -50,4 +58,6 @@ public abstract class Renderer : Behaviour
     protected internal override void OnEnable() => RenderRegistry.Of(app).Add(this);
 
     protected internal override void OnDisable() => RenderRegistry.Of(app).Remove(this);
+
+    protected internal override void OnDestroy() => Hold(null);
 }

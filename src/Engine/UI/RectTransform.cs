@@ -193,19 +193,32 @@ public sealed class RectTransform : Component
         return new Vector2(pr.xMin + pr.width * anchor.X, pr.yMin + pr.height * anchor.Y);
     }
 
-    /// <summary>Takes a move made through the transform since the last layout into the anchored position.</summary>
+    /// <summary>
+    /// Takes a move made through the transform since the last layout into the anchored position.
+    /// The move is then marked as taken, so a value set right after it is not overwritten by the
+    /// same move a second time.
+    /// </summary>
     private void AdoptTransformMove()
     {
         var lp = transform.localPosition;
         var local = new Vector2(lp.X, lp.Y);
+        Vector2 reference;
         if (!_hasWritten)
         {
-            if (local != Vector2.Zero) _anchored = local - AnchorReference();
-            return;
+            if (local == Vector2.Zero) return;
+            reference = AnchorReference();
         }
-        if (local == _written) return;
-        var reparented = !ReferenceEquals(transform.parent, _writtenParent);
-        _anchored = local - (reparented ? AnchorReference() : _writtenRef);
+        else
+        {
+            if (local == _written) return;
+            var reparented = !ReferenceEquals(transform.parent, _writtenParent);
+            reference = reparented ? AnchorReference() : _writtenRef;
+        }
+        _anchored = local - reference;
+        _written = local;
+        _writtenRef = reference;
+        _writtenParent = transform.parent;
+        _hasWritten = true;
     }
 
     /// <summary>Writes this element's local position from its anchored position.</summary>

@@ -11,6 +11,8 @@ public static class GameAudio
         new SceneObject(app, "HapticManager").AddComponent<HapticManager>();
     }
 
+    private static AudioMixerGroup? Group(AudioMixer mixer, string name) => mixer.FindMatchingGroups(AudioManager.MasterGroupName + "/" + name).FirstOrDefault();
+
     /// <summary>The scene's audio manager with its pool of sources, the sound switch and the music.</summary>
     public static void BuildScene(App app)
     {
@@ -21,6 +23,13 @@ public static class GameAudio
         pool.transform.SetParent(managerObject.transform, false);
         manager.audioParent = pool;
         managerObject.AddComponent<SoundSwitch>();
-        new SceneObject(app, "Music").AddComponent<GameMusic>().music = GameSounds.Music(app);
+        var music = new SceneObject(app, "Music");
+        if (app.TryGetSystem<GameLaunchOptions>() is { progression: true })
+        {
+            // The settings' two volumes: effects and music each through their own group.
+            manager.outputGroup = Group(manager.mixer, GameSounds.EffectsGroup);
+            music.AddComponent<AudioSource>().outputAudioMixerGroup = Group(manager.mixer, GameSounds.MusicGroup);
+        }
+        music.AddComponent<GameMusic>().music = GameSounds.Music(app);
     }
 }

@@ -11,6 +11,8 @@ public static class GameSounds
     public const string MusicName = "music_road";
     private const string TablePath = "Audio/GameSounds";
     private const string MixerPath = "Audio/GameMixer";
+    public const string MusicGroup = "Music";
+    public const string EffectsGroup = "Effects";
     private const string MusicPath = "Audio/GameMusic";
 
     // The mixer's master starts 10 dB up (about 3.2 times), so full-scale clips play well below 1
@@ -72,6 +74,9 @@ public static class GameSounds
         if (app.resources.Load<AudioMixer>(MixerPath) is { } made) return made;
         var mixer = new AudioMixer("GameMixer");
         mixer.ExposeParameter(AudioManager.ExposedVolumeParam, mixer.master);
+        // Under the master, so the settings' two volumes and the master's level multiply.
+        mixer.AddGroup(MusicGroup, mixer.master);
+        mixer.AddGroup(EffectsGroup, mixer.master);
         app.resources.Register(MixerPath, mixer);
         return mixer;
     }

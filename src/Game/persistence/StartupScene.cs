@@ -13,6 +13,15 @@ public static class StartupScene
 {
     public const string SaveRecordPath = "Data/DataSO";
 
+    /// <summary>The aim assist's margin, in pixels on a 540-pixel-wide screen.</summary>
+    public const float AssistMargin = 24f;
+
+    /// <summary>How long a hint asked for by an event waits, so the event is seen before the game pauses.</summary>
+    public const float EventHintDelay = 1f;
+
+    /// <summary>How long a grab's fill holds when the aim slips off the thing.</summary>
+    public const float SlipGrace = 0.2f;
+
     public static void Build(Scene scene)
     {
         var app = scene.app;
@@ -23,6 +32,7 @@ public static class StartupScene
         var database = databaseObject.AddComponent<Database>();
         database.saveData = [SaveRecord(app)];
         database.migrationManager = migrations;
+        if (app.TryGetSystem<GameLaunchOptions>() is { progression: true }) migrations.versionPrefab = V110.Steps();
 
         new SceneObject(app, "ApplicationInitializer").AddComponent<ApplicationInitializer>();
         BuildDevice(app);
@@ -31,7 +41,32 @@ public static class StartupScene
 
         new SceneObject(app, "GameDataManager").AddComponent<GameDataManager>().dataSO = SaveRecord(app);
         GameAudio.BuildPersistent(app);
-        BuildGame(app);
+        if (TitleFlow.Due(app)) BuildTitle(app);
+        else BuildGame(app);
+    }
+
+    /// <summary>
+    /// The title screen instead of a play-through, on the first load of a run that asks for it:
+    /// the first level's still world, the music, the title's canvas and its panels.
+    /// </summary>
+    public static void BuildTitle(App app)
+    {
+        GameAudio.BuildScene(app);
+        new SceneObject(app, "Settings").AddComponent<SettingsOnStart>();
+        try
+        {
+            StillLevel.Build(app);
+        }
+        catch (Exception e) when (e is LevelFileException or ArgumentOutOfRangeException)
+        {
+            // No world to stand over: the title shows on the sky alone; the launch names a broken file.
+            app.log.Error("[StartupScene::BuildTitle] " + e.Message);
+            GameView.Sun(app);
+            GameView.MainCamera(app);
+        }
+        if (app.FindObjectOfType<EventSystem>() is null) new SceneObject(app, "EventSystem").AddComponent<EventSystem>();
+        TitleScreen.Build(app);
+        if (app.TryGetSystem<GameLaunchOptions>()?.autoplay == true) new SceneObject(app, "AutoPlayer").AddComponent<AutoPlayer>();
     }
 
     /// <summary>The play-through's objects (everything after the persistent services).</summary>
@@ -50,13 +85,25 @@ public static class StartupScene
             // The manager then finds no list and creates no level; the reason is this one line.
             app.log.Error("[StartupScene::BuildGame] " + e.Message);
         }
+        if (launch?.progression == true)
+        {
+            new SceneObject(app, "LevelScore").AddComponent<LevelScore>();
+            new SceneObject(app, "Settings").AddComponent<SettingsOnStart>();
+        }
         new SceneObject(app, "ConfigManager").AddComponent<ConfigManager>().configSO = new GameConfigSO();
         var tutorials = new SceneObject(app, "TutorialManager").AddComponent<TutorialManager>();
         tutorials.tutorialItems = HintPanels.Build(tutorials);
+        // One hint at a time, each when it means something, and an event's after its effect has played.
+        tutorials.oneAtATime = true;
+        tutorials.eventHintDelay = EventHintDelay;
         new SceneObject(app, "MouseActionController").AddComponent<MouseActionController>();
         if (app.FindObjectOfType<EventSystem>() is null) new SceneObject(app, "EventSystem").AddComponent<EventSystem>();
 
         var aim = new SceneObject(app, "CameraAimController").AddComponent<CameraAimController>();
+        // A new player's hand slips and drags past the edge; the shipped game forgives both.
+        aim.keepOnScreen = true;
+        aim.assistMargin = AssistMargin;
+        aim.slipGrace = SlipGrace;
         var view = GameView.Build(app, aim.speed);
         aim.handAimPoint = view.handPivot;
         aim.camVFX = view.aimEffect;
@@ -105,7 +152,8 @@ public static class StartupScene
     public static DataSO SaveRecord(App app)
     {
         if (app.resources.Load<DataSO>(SaveRecordPath) is { } existing) return existing;
-        app.resources.Register(SaveRecordPath, () => new DataSO { name = "DataSO", version = Database.CURRENT_DATA_VERSION });
+        var version = app.TryGetSystem<GameLaunchOptions>() is { progression: true } ? Database.LEVEL_RECORDS_VERSION : Database.CURRENT_DATA_VERSION;
+        app.resources.Register(SaveRecordPath, () => new DataSO { name = "DataSO", version = version });
         return app.resources.Load<DataSO>(SaveRecordPath)!;
     }
 }

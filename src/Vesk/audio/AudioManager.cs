@@ -30,6 +30,9 @@ public class AudioManager : BaseSingleton<AudioManager>
     /// <summary>Where pooled sources are added as components; this object when unset.</summary>
     public SceneObject? audioParent { get => _audioParent; set => _audioParent = value; }
 
+    /// <summary>The group lent sources play through; the mixer's "Master" group when not set.</summary>
+    public AudioMixerGroup? outputGroup { get; set; }
+
     public IReadOnlyList<AudioElement> playingAudioElements => _playingAudioElements;
     public IReadOnlyCollection<AudioSource> availableAudioSources => _availableAudioSources;
     public IReadOnlyList<AudioSource> inUseAudioSources => _inUseAudioSources;
@@ -172,7 +175,7 @@ public class AudioManager : BaseSingleton<AudioManager>
         if (!EngineObject.IsAlive(source))
         {
             source = (_audioParent ?? sceneObject).AddComponent<AudioSource>();
-            source.outputAudioMixerGroup = _masterGroup;
+            source.outputAudioMixerGroup = outputGroup ?? _masterGroup;
             source.playOnAwake = false;
         }
         _inUseAudioSources.Add(source);

@@ -103,7 +103,8 @@ public abstract class BaseCameraManager<T> : BaseSingleton<BaseCameraManager<T>>
     /// <summary>Makes the camera of <paramref name="type"/> current: at once for a duration of 0 or less, else blended over <paramref name="duration"/> seconds (always linear).</summary>
     public void switchCamera(T type, float duration = 1f, Ease easeType = Ease.Linear, Action<BaseCamera<T>>? onCallback = null)
     {
-        var from = _currentCamera;
+        // A current camera destroyed since it was made current is no pose to blend from.
+        var from = EngineObject.IsAlive(_currentCamera) ? _currentCamera : null;
         var to = bringCamera(type);
         if (from is null)
         {
@@ -125,10 +126,11 @@ public abstract class BaseCameraManager<T> : BaseSingleton<BaseCameraManager<T>>
 
     private void dynamicTransition(BaseCamera<T> from, BaseCamera<T> to, float duration = 1f, Ease ease = Ease.Linear, Action<BaseCamera<T>>? onCallback = null)
     {
+        // Refused before anything is switched off, so a failed blend leaves the old camera on.
+        var blend = EngineObject.IsAlive(_transitionCamera) ? _transitionCamera! : throw new InvalidOperationException("[CameraManager::dynamicTransition] there is no blending camera under the camera parent.");
         from.disableCamera();
         to.disableCamera();
         _currentCamera = to;
-        var blend = _transitionCamera ?? throw new InvalidOperationException("[CameraManager::dynamicTransition] there is no blending camera under the camera parent.");
         blend.enableCamera();
         var operation = new CustomTransition();
         operation.transition(this, blend, from, to, duration, onCallback);

@@ -14,6 +14,9 @@ public abstract class BaseScriptableObject : DataAsset
 
     public virtual void load() { }
 
+    /// <summary>The data version of the asset's stored form; null when it has none (every field is written).</summary>
+    public virtual int? dataVersion => null;
+
     public virtual void save() { }
 
     /// <summary>Restores the asset's default values.</summary>

@@ -33,7 +33,10 @@ public class DBMigrationManager : BaseSingleton<DBMigrationManager>
     }
 
     /// <summary>The first three digits of a version, padding short ones on the right: 100 → 100, 2045 → 204, 99 → 990.</summary>
-    public int bringThreeDigitsVersion(int version)
+    public int bringThreeDigitsVersion(int version) => ThreeDigits(version);
+
+    /// <inheritdoc cref="bringThreeDigitsVersion"/>
+    public static int ThreeDigits(int version)
     {
         var text = version.ToString(CultureInfo.InvariantCulture);
         if (text.Length <= 5) text = text.PadRight(6, '0');

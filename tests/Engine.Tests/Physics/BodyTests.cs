@@ -96,6 +96,34 @@ public class BodyTests
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AKinematicBodyTurnedDynamicStartsAtRestUnlessAskedToKeepItsSpeed(bool keep)
+    {
+        var t = new TestApp();
+        var thing = PhysicsScene.Box("thing", new Vector3(0, 2, 0), Vector3.One);
+        var body = thing.Body(gravity: false, kinematic: true);
+        var lift = new LinearMover(thing.transform, new Vector3(0, 1.2f, 0));
+        t.app.AddToStage(FrameStage.Tweens, lift);
+        t.StepSeconds(0.5f);
+        var lifting = body.velocity.Y;
+        Assert.InRange(lifting, 0.5f, 2.5f);
+
+        t.app.RemoveFromStage(FrameStage.Tweens, lift);
+        if (keep) body.SetKinematic(false, keepVelocity: true);
+        else body.isKinematic = false;
+        var released = thing.transform.position;
+        t.StepSeconds(1f);
+        var risen = thing.transform.position.Y - released.Y;
+        if (keep) Assert.Equal(lifting, risen, 0.05f);
+        else
+        {
+            Assert.Equal(0f, risen, 1e-3f);
+            Assert.Equal(Vector3.Zero, body.velocity);
+        }
+    }
+
     [Fact]
     public void TimeScaleZeroFreezesTheWorld()
     {

@@ -177,6 +177,24 @@ public class ContactTests
         Assert.True(t.log.Contains("Thrower.OnCollisionEnter", LogLevel.Error));
     }
 
+    [Fact]
+    public void APileOfStaticCollidersAtOnePointKeepsNoPairsYetABallStillLandsOnIt()
+    {
+        var t = new TestApp();
+        for (var i = 0; i < 400; i++) PhysicsScene.Box("block " + i, new Vector3(0, 5, 0), new Vector3(8, 10, 8));
+        var ball = PhysicsScene.Ball("ball", new Vector3(0, 14, 0), 0.5f);
+        ball.Body();
+        var log = ball.AddComponent<ContactLog>();
+
+        t.StepSeconds(2f);
+
+        // Every two static shapes overlapping used to be kept as a pair: 80,000 here, walked every step.
+        var (_, pairs) = PhysicsWorld.Of(t.app).jitter.DynamicTree.HashSetInfo;
+        Assert.True(pairs < 400, $"{pairs} broad-phase pairs for 400 static boxes and one ball");
+        Assert.Contains(log.events, e => e.StartsWith("enter:block", StringComparison.Ordinal));
+        Assert.InRange(ball.transform.position.Y, 10.3f, 10.7f);
+    }
+
     private sealed class Thrower : Behaviour
     {
         protected internal override void OnCollisionEnter(Collision collision) => throw new InvalidOperationException("boom");

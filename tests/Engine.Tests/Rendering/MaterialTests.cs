@@ -39,6 +39,25 @@ public class MaterialTests
     }
 
     [Fact]
+    public void A_material_counts_the_renderers_that_hold_it()
+    {
+        var t = new TestApp();
+        var shared = new Material();
+        var r1 = Renderer(t, shared);
+        var r2 = Renderer(t, shared);
+        r2.sharedMaterial = shared;
+        Assert.Equal(2, shared.renderersHolding);
+
+        var own = r1.material!;
+        Assert.Equal((1, 1), (shared.renderersHolding, own.renderersHolding));
+        r2.sceneObject.SetActive(false);
+        Assert.Equal(1, shared.renderersHolding);
+        SceneObject.DestroyImmediate(r2.sceneObject);
+        r1.sharedMaterial = null;
+        Assert.Equal((0, 0), (shared.renderersHolding, own.renderersHolding));
+    }
+
+    [Fact]
     public void A_material_assigned_through_material_is_used_as_the_renderers_own()
     {
         var t = new TestApp();

@@ -84,6 +84,33 @@ public class LayoutTests
         AssertRect(new Rect(290, 190, 20, 20), rt.screenRect);
     }
 
+    [Fact]
+    public void AValueSetAfterADirectMoveStandsAndSoDoesAMoveAfterASetValue()
+    {
+        var f = new UiFixture();
+        var o = f.Element("panel", null, Vector2.Zero, Vector2.Zero, new Vector2(20, 20), new Vector2(100, 100));
+        var rt = RectTransform.Of(o);
+
+        // A tween moves the transform, then the anchored position is set before any layout pass.
+        o.transform.localPosition += new Vector3(40, 0, 0);
+        rt.anchoredPosition = new Vector2(10, 10);
+        Assert.Equal(new Vector2(10, 10), rt.anchoredPosition);
+        Canvas.ForceUpdateCanvases(f.t.app);
+        Assert.Equal(new Vector2(10, 10), rt.anchoredPosition);
+
+        // The same through the offsets: the lower-left corner goes back down, the upper-right stays.
+        o.transform.localPosition += new Vector3(0, 25, 0);
+        rt.offsetMin = new Vector2(0, 0);
+        Assert.Equal(new Vector2(10, 22.5f), rt.anchoredPosition);
+        Assert.Equal(new Vector2(20, 45), rt.sizeDelta);
+
+        // A move after a set value stands through a later change of size.
+        o.transform.localPosition += new Vector3(5, 0, 0);
+        rt.sizeDelta = new Vector2(30, 30);
+        Canvas.ForceUpdateCanvases(f.t.app);
+        Assert.Equal(new Vector2(15, 22.5f), rt.anchoredPosition);
+    }
+
     private static void AssertRect(Rect expected, Rect actual)
     {
         Assert.Equal(expected.x, actual.x, 3);

@@ -56,11 +56,28 @@ public class GrabAndThrowTests
         Assert.False(body.isKinematic);
         Assert.False(body.useGravity);
 
-        // The push clip lets go at its release moment: launched at 5000 times the frame's duration.
+        // The push clip lets go at its release moment: launched at the 60 fps speed whatever the frame time.
         Assert.True(rig.StepUntil(() => rig.state == PlayerStateType.IDLE, 30));
-        Assert.Equal(5000f * GrabRig.Dt, body.velocity.Length(), 1);
+        Assert.Equal(ThrowState.LaunchSpeed, body.velocity.Length(), 1);
         var towardsAim = Vector3.Normalize(new Vector3(0, 5, 60) - crate.transform.position);
         Assert.True(Vector3.Dot(Vector3.Normalize(body.velocity), towardsAim) > 0.99f);
+    }
+
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    public void AThrowFliesAtTheSameSpeedWhateverTheFrameRate(int fps)
+    {
+        var rig = new GrabRig();
+        var crate = rig.Throwable("crate", CrateAt);
+        rig.Step();
+        rig.AimAt(CrateAt);
+        rig.Press();
+        Assert.True(rig.StepUntil(() => rig.state == PlayerStateType.HOLDING_NORMAL, 10));
+        rig.AimAt(new Vector3(0, 5, 60));
+        rig.t.input.Release();
+        rig.t.StepUntil(() => rig.state == PlayerStateType.IDLE, 4 * fps, 1f / fps);
+        Assert.Equal(83.3f, crate.GetComponent<Rigidbody>()!.velocity.Length(), 0.1f);
     }
 
     [Fact]

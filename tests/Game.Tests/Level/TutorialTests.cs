@@ -114,6 +114,73 @@ public class TutorialTests : IDisposable
         Assert.Equal(1f, rig.t.app.time.timeScale);
     }
 
+    /// <summary>A level with the hint queue on and panels for the hold hint, the boss hint and the fire hint.</summary>
+    private static (LevelRig rig, SceneObject vip, SceneObject fire) QueuedRig(bool holdSeen = false)
+    {
+        var t = new TestApp();
+        if (holdSeen) t.app.prefs.SetInt("tut_HoldAndRelease", 1);
+        SceneObject vip = new(t.app, "VIPKill panel"), fire = new(t.app, "Fire panel");
+        vip.SetActive(false);
+        fire.SetActive(false);
+        var rig = new LevelRig(app: t, extra: () =>
+        {
+            var tutorials = t.app.FindObjectOfType<TutorialManager>()!;
+            tutorials.oneAtATime = true;
+            tutorials.eventHintDelay = 1f;
+            tutorials.tutorialItems.Add(new TutorialItem { tutorialType = TutorialType.VIPKill, tutorialObject = vip });
+            tutorials.tutorialItems.Add(new TutorialItem { tutorialType = TutorialType.Fire, tutorialObject = fire });
+        });
+        return (rig, vip, fire);
+    }
+
+    [Fact]
+    public void QueuedHintsShowOneAtATimeWithHoldAndReleaseFirst()
+    {
+        var (rig, vip, _) = QueuedRig();
+        rig.t.Step();
+        // Asked for at once, but the basic move is taught first.
+        rig.tutorials.playTutorial(TutorialType.VIPKill, 0f);
+        Assert.False(rig.tutorials.isAvailable(TutorialType.VIPKill));
+        rig.t.StepSeconds(3.5f);
+        Assert.False(vip.activeSelf);
+        Assert.False(rig.holdPanel.activeSelf);
+
+        rig.t.StepUntil(() => rig.holdPanel.activeSelf, 60);
+        Assert.False(vip.activeSelf);
+        Assert.Equal(0f, rig.t.app.time.timeScale);
+        rig.t.StepSeconds(2f);
+        Assert.False(vip.activeSelf);
+
+        // OK closes the hint on show; the next follows a moment later, alone.
+        rig.tutorials.onClick_OK();
+        Assert.False(rig.holdPanel.activeSelf);
+        Assert.Equal(1f, rig.t.app.time.timeScale);
+        rig.t.Step();
+        Assert.False(vip.activeSelf);
+        rig.t.StepUntil(() => vip.activeSelf, 60);
+        Assert.Equal(0f, rig.t.app.time.timeScale);
+        rig.tutorials.onClick_OK();
+        Assert.False(vip.activeSelf);
+        Assert.Equal(1f, rig.t.app.time.timeScale);
+    }
+
+    [Theory]
+    [InlineData(true, 1f)]
+    [InlineData(false, 0.2f)]
+    public void AnEventsHintWaitsForItsEffectToPlayWhenQueued(bool queued, float shownAfter)
+    {
+        var (rig, _, fire) = QueuedRig(holdSeen: true);
+        rig.tutorials.oneAtATime = queued;
+        rig.t.Step();
+        // A knock-out asks for its hint with a fifth of a second's delay.
+        rig.tutorials.playTutorial(TutorialType.Fire, 0.2f);
+        rig.t.StepSeconds(shownAfter - 0.05f);
+        Assert.False(fire.activeSelf);
+        rig.t.StepSeconds(0.1f);
+        Assert.True(fire.activeSelf);
+        Assert.Equal(0f, rig.t.app.time.timeScale);
+    }
+
     /// <summary>One run of the game on a data folder, ended as the application ends.</summary>
     private sealed class Scope : IDisposable
     {

@@ -1,44 +1,49 @@
-using System.Numerics;
 using Engine;
 
 namespace Game.Tests.Screens;
 
-/// <summary>Hints that come up together at a level's start stack; the player taps OK on whichever is on top.</summary>
+/// <summary>The shipped game shows its first-time hints one at a time, the basic move first; the player taps OK on each.</summary>
 public class HintStackTests
 {
     private static string[] OpenHints(TestApp t) => t.app.FindObjectsOfType<RectTransform>(includeInactive: true)
         .Where(r => r.sceneObject.name.EndsWith(" Hint", StringComparison.Ordinal) && r.sceneObject.activeInHierarchy)
         .Select(r => r.sceneObject.name).Order().ToArray();
 
+    private static void TapOk(ScreensRig rig)
+    {
+        var at = rig.t.app.FindObjectsOfType<RectTransform>().First(r => r.sceneObject.name == "OK Button").screenRect.center;
+        rig.input.MoveTo(at.X, at.Y);
+        rig.input.Press();
+        rig.t.Step();
+        rig.input.Release();
+        rig.t.Step();
+    }
+
     [Fact]
-    public void EachHintOfAStackIsOnTopOnceSoNoneIsClosedUnseenAndTheGameWaitsForTheLast()
+    public void HintsComeOneAtATimeHoldAndReleaseFirstAndTheGameGoesOnBetweenThem()
     {
         using var rig = new ScreensRig().Launch();
         rig.t.StepSeconds(5f);
-        var stacked = OpenHints(rig.t);
-        Assert.Equal(["HoldAndRelease Hint", "Hydrant Hint", "Lightning Hint"], stacked);
+        Assert.Equal(["HoldAndRelease Hint"], OpenHints(rig.t));
+        Assert.Equal(0f, rig.t.app.time.timeScale);
 
-        var seen = new List<string>();
-        var pausedAfterTap = new List<bool>();
-        // Every hint's OK button sits in the same place; the topmost panel takes the tap.
-        var ok = EventSystem.current!;
-        var hits = new List<RaycastResult>();
-        while (OpenHints(rig.t).Length > 0 && seen.Count < 5)
-        {
-            var at = rig.t.app.FindObjectsOfType<RectTransform>().First(r => r.sceneObject.name == "OK Button").screenRect.center;
-            hits.Clear();
-            ok.RaycastAll(at, hits);
-            seen.Add(hits[0].sceneObject!.transform.parent!.parent!.sceneObject.name);
-            rig.input.MoveTo(at.X, at.Y);
-            rig.input.Press();
-            rig.t.Step();
-            rig.input.Release();
-            rig.t.Step();
-            pausedAfterTap.Add(rig.t.app.time.timeScale == 0f);
-        }
-        Assert.Equal(stacked, seen.Order());
-        // The game stays paused while a hint is still on the screen, and goes on after the last.
-        Assert.Equal([true, true, false], pausedAfterTap);
+        var seen = new List<string> { "HoldAndRelease Hint" };
+        TapOk(rig);
+        Assert.Empty(OpenHints(rig.t));
         Assert.Equal(1f, rig.t.app.time.timeScale);
+
+        // The level's power sources (a transformer, a hydrant) are in view: their hints follow, each on its own.
+        for (var frame = 0; frame < 30 * 60 && seen.Count < 3; frame++)
+        {
+            rig.t.Step();
+            var open = OpenHints(rig.t);
+            Assert.True(open.Length <= 1, string.Join(", ", open));
+            if (open.Length == 0) continue;
+            Assert.Equal(0f, rig.t.app.time.timeScale);
+            seen.Add(open[0]);
+            TapOk(rig);
+            Assert.Equal(1f, rig.t.app.time.timeScale);
+        }
+        Assert.Equal(["HoldAndRelease Hint", "Hydrant Hint", "Lightning Hint"], seen.Order());
     }
 }

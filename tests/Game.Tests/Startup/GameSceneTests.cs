@@ -134,7 +134,7 @@ public class GameSceneTests : IDisposable
         t.Step(2);
         var aim = t.app.FindObjectOfType<AimTargetPoint>()!.transform;
         var seen = new List<Vector3>();
-        // Three hints come up together at the start; each is read before its OK is tapped.
+        // The first hint comes up at 4 s and is read before its OK is tapped.
         for (var i = 0; i < 9 * 60; i++)
         {
             t.Step();
@@ -142,7 +142,8 @@ public class GameSceneTests : IDisposable
         }
         Assert.True(seen.Max(p => p.X) - seen.Min(p => p.X) > 5f);
         Assert.Contains("[AutoPlayer] tapped OK on HoldAndRelease Hint", t.log.Messages);
-        Assert.Equal(1f, t.app.time.timeScale);
+        // A later hint may be up by now; it is closed in its turn and the game goes on.
+        t.StepUntil(() => t.app.time.timeScale == 1f, 5 * 60);
     }
 
     [Theory]

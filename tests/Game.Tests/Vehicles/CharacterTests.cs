@@ -60,4 +60,17 @@ public class CharacterTests
         Assert.Equal(FSMState.Jump, fsm.Pop()!.State);
         Assert.Equal(FSMState.Idle, fsm.CurrentState!.State);
     }
+
+    [Fact]
+    public void AnUnknownStateLeavesTheMachineAsItWas()
+    {
+        var (rig, c) = Passenger(new Vector3(0, 0, 40), debug: true);
+        rig.t.Step();
+        var fsm = c.charFSM!;
+        fsm.states.Remove(FSMState.Jump);
+        Assert.Throws<KeyNotFoundException>(() => fsm.SetState(FSMState.Jump, "", null));
+        Assert.Equal(FSMState.Idle, fsm.CurrentState!.State);
+        Assert.Single(fsm.stack);
+        Assert.Equal(0, fsm.highestStateIndex);
+    }
 }

@@ -132,6 +132,36 @@ public class GuardVehicleTests
     }
 
     [Fact]
+    public void APaintSharedBetweenGuardsDarkensOnlyTheOneHitOnACopyMadeOnce()
+    {
+        var rig = new ConvoyRig();
+        var (hit, other) = (rig.t.Build(() => rig.Guard(50f, health: 1e6f)), rig.t.Build(() => rig.Guard(80f, health: 1e6f)));
+        rig.t.Step();
+        // One paint for both guards, on every part that wore each guard's own paint.
+        var shared = new Material { name = "Shared paint", color = Color.white };
+        Renderer[] Repaint(VehicleBuilder guard)
+        {
+            var own = guard.vehicleHolder!.meshRenderer!.sharedMaterial;
+            var parts = guard.vehicleHolder.GetComponentsInChildren<Renderer>().Where(r => r.sharedMaterial == own).ToArray();
+            foreach (var r in parts) r.sharedMaterial = shared;
+            return parts;
+        }
+        var hitParts = Repaint(hit);
+        Repaint(other);
+        Assert.True(hitParts.Length > 1);
+
+        var body = hit.vehicleHolder!;
+        body.onGetHit(ConvoyRig.Hit(body, AttackType.Electric, 1f));
+        var own = body.meshRenderer!.sharedMaterial!;
+        Assert.NotSame(shared, own);
+        Assert.True(own.color.r < 1f);
+        for (var i = 0; i < 10; i++) body.onGetHit(ConvoyRig.Hit(body, AttackType.Electric, 1f));
+        Assert.All(hitParts, r => Assert.Same(own, r.sharedMaterial));
+        Assert.Equal(Color.white, shared.color);
+        Assert.Same(shared, other.vehicleHolder!.meshRenderer!.sharedMaterial);
+    }
+
+    [Fact]
     public void ALostLevelBrakesTheGuardsAndAWonOneLeavesThemDriving()
     {
         var rig = new ConvoyRig();

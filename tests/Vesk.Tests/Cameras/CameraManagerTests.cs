@@ -20,7 +20,7 @@ public class CameraManagerTests
         public readonly TManager manager;
         public readonly FollowCam blend, a, b;
 
-        public Rig()
+        public Rig(bool withBlendingCamera = true)
         {
             (manager, blend, a, b) = t.Build(() =>
             {
@@ -29,7 +29,7 @@ public class CameraManagerTests
                 var first = Camera(parent, "A cam", Cam.A, new Vector3(0f, 10f, 0f), 60f);
                 var second = Camera(parent, "B cam", Cam.B, new Vector3(20f, 10f, 40f), 30f);
                 var blending = Camera(parent, "Blend cam", Cam.Transition, Vector3.Zero, 50f);
-                blending._isTransitionCamera = true;
+                blending._isTransitionCamera = withBlendingCamera;
                 return (new SceneObject(t.app, "Manager").AddComponent<TManager>(), blending, first, second);
             });
             manager.initialize();
@@ -123,6 +123,35 @@ public class CameraManagerTests
         Assert.Equal("[CameraManager::bringCamera] 'B' camera cannot be found!", e.Message);
         Assert.Same(rig.a, rig.manager.currentCamera);
         Assert.Equal([rig.a], rig.on);
+    }
+
+    [Fact]
+    public void ABlendWithNoBlendingCameraIsRefusedBeforeAnyCameraIsSwitchedOff()
+    {
+        var rig = new Rig<Cameras>(withBlendingCamera: false);
+        Assert.Null(rig.manager.transitionCamera);
+        Assert.Throws<InvalidOperationException>(() => rig.manager.switchCamera(Cam.B));
+        Assert.Same(rig.a, rig.manager.currentCamera);
+        Assert.Equal([rig.a], rig.on);
+
+        // The same manager still cuts when asked to.
+        rig.manager.switchCamera(Cam.B, 0f);
+        Assert.Equal([rig.b], rig.on);
+    }
+
+    [Fact]
+    public void ADestroyedCurrentCameraIsCutFromNotBlended()
+    {
+        var rig = new Rig<Cameras>();
+        SceneObject.DestroyImmediate(rig.a.sceneObject);
+        var calls = new List<BaseCamera<Cam>>();
+        rig.manager.switchCamera(Cam.B, 1f, Ease.Linear, calls.Add);
+        Assert.Equal([rig.b], calls);
+        Assert.Same(rig.b, rig.manager.currentCamera);
+        Assert.True(rig.b.camera!.enabled);
+        Assert.False(rig.blend.camera!.enabled);
+        rig.t.Step(5);
+        Assert.True(rig.b.camera!.enabled);
     }
 
     [Fact]

@@ -48,6 +48,12 @@ public static class EndScreens
         var nextButton = UiParts.Button(nextObject, manager.onClick_Next);
         UiParts.LocalizedLabel(UiParts.Stretched("Label", nextObject.transform), next, 70, UiColors.InkOnAccent with { a = 0f });
 
+        if (title == Texts.SuccessTitle && App.CurrentOrNull?.TryGetSystem<GameLaunchOptions>() is { progression: true })
+        {
+            var winLine = screen.AddComponent<WinLine>();
+            winLine.result = UiParts.Label(UiParts.Box("Result", screen.transform, new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(-80, 90), new Vector2(0, 50)), "", 64, Color.white);
+            winLine.improved = UiParts.Label(UiParts.Box("Improved", screen.transform, new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(-80, 70), new Vector2(0, -50)), "", 50, UiColors.Accent);
+        }
         var intro = screen.AddComponent<EndGame>();
         intro.textImage = titleImage.transform;
         intro.nextButton = nextButton;

@@ -31,6 +31,37 @@ public static class TextKeys
     /// <summary>The texts of the hit feedback: the knock-out count, the combo calls and the toasts.</summary>
     public static readonly string[] Feedback = [HudKnockOuts, ComboDouble, ComboTriple, ComboMany, ToastScreenshot, ToastSoundOff, ToastSoundOn];
 
+    public const string TitleName = "title.name";
+    public const string TitlePlay = "title.play";
+    public const string TitleLevels = "title.levels";
+    public const string TitleSettings = "title.settings";
+    public const string LevelsTitle = "levels.title";
+    public const string LevelsLocked = "levels.locked";
+
+    /// <summary>A card's best time; "{0}" is the time ("26.6 s").</summary>
+    public const string LevelsBest = "levels.best";
+    public const string LevelsNoTime = "levels.no_time";
+    public const string SettingsTitle = "settings.title";
+    public const string SettingsSound = "settings.sound";
+    public const string SettingsMusic = "settings.music";
+    public const string SettingsEffects = "settings.effects";
+    public const string SettingsHaptics = "settings.haptics";
+    public const string SettingsLanguage = "settings.language";
+    public const string SettingsReset = "settings.reset";
+    public const string SettingsResetAsk = "settings.reset_ask";
+    public const string SettingsYes = "settings.yes";
+    public const string SettingsNo = "settings.no";
+    public const string SettingsOn = "settings.on";
+    public const string SettingsOff = "settings.off";
+    public const string Back = "common.back";
+
+    /// <summary>The success screen's line for a win: "{0}" the time, "{1}" the stars.</summary>
+    public const string SuccessResult = "screen.success.result";
+    public const string SuccessNewBest = "screen.success.new_best";
+    public const string SuccessNewStars = "screen.success.new_stars";
+    public const string SuccessReplay = "screen.success.replay";
+    public const string ReplayTag = "replay.tag";
+
     public static string HintTitle(TutorialType type) => "hint." + HintName(type) + ".title";
 
     public static string HintText(TutorialType type) => "hint." + HintName(type) + ".text";

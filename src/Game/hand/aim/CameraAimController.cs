@@ -23,6 +23,25 @@ public class CameraAimController : BaseSingleton<CameraAimController>
 
     public float speed { get => _speed; set => _speed = value; }
 
+    /// <summary>
+    /// Keeps the aim point inside the visible screen, the aim ring's radius in from each edge; a
+    /// drag that goes on past an edge slides along it. Off by default: the aim's range is unlimited.
+    /// </summary>
+    public bool keepOnScreen { get; set; }
+
+    /// <summary>
+    /// The aim assist's margin in pixels on a 540-pixel-wide screen (scaled with the width): with
+    /// the selection ray on nothing grabbable, a grabbable whose screen box grown by this much
+    /// holds the ring's centre counts as aimed at. 0, the default, turns the assist off.
+    /// </summary>
+    public float assistMargin { get; set; }
+
+    /// <summary>
+    /// Seconds the grab's fill holds when the aim slips off the thing; coming back within them
+    /// continues the fill. 0, the default, empties it on the first frame off.
+    /// </summary>
+    public float slipGrace { get; set; }
+
     public SceneObject? handAimPoint { get => _handAimPoint; set => _handAimPoint = value; }
 
     /// <summary>The camera aim effect; placed and started by the hand's idle state, turned here.</summary>
@@ -65,6 +84,7 @@ public class CameraAimController : BaseSingleton<CameraAimController>
             var p = PointerReader.position(input);
             _offsetX = _initOffsetX + (p.X - _firstTouchPos.X) * factor * _speed;
             _offsetY = _initOffsetY + (p.Y - _firstTouchPos.Y) * factor * _speed;
+            if (keepOnScreen) keepInside(p, factor);
         }
         else
         {
@@ -73,6 +93,27 @@ public class CameraAimController : BaseSingleton<CameraAimController>
         var t = _aimTransform.transform;
         t.localPosition = new Vector3(_offsetX, _offsetY, t.localPosition.Z);
     }
+
+    /// <summary>
+    /// Pulls the offsets back inside the screen, and moves the drag's start with them, so that
+    /// the pointer coming back moves the aim at once instead of first undoing the overshoot.
+    /// </summary>
+    private void keepInside(Vector2 pointer, float factor)
+    {
+        if (_aimTransform is null || Camera.main is not { } cam) return;
+        var clamped = AimScreenClamp.Clamp(cam, _aimTransform.transform, new Vector2(_offsetX, _offsetY), screenMargin, app.screen.width, app.screen.height);
+        if (clamped.X == _offsetX && clamped.Y == _offsetY) return;
+        _offsetX = clamped.X;
+        _offsetY = clamped.Y;
+        _initOffsetX = _offsetX - (pointer.X - _firstTouchPos.X) * factor * _speed;
+        _initOffsetY = _offsetY - (pointer.Y - _firstTouchPos.Y) * factor * _speed;
+    }
+
+    /// <summary>
+    /// How far in from each screen edge the aim point can go, in pixels: half the aim marker's
+    /// width, so the whole ring stays in view, when the aim is kept on the screen; otherwise 0.
+    /// </summary>
+    public float screenMargin => keepOnScreen && _aimHandler is { } marker ? RectTransform.Of(marker.sceneObject).screenRect.width * 0.5f : 0f;
 
     /// <summary>Ends the drag; the next one starts from wherever the aim point is now.</summary>
     public void resetTouching()

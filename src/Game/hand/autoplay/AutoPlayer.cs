@@ -34,6 +34,9 @@ public class AutoPlayer : Behaviour
     public const float LookSeconds = 0.25f;
 
     /// <summary>How long it looks at an end screen before it taps its button (the button has faded in by then).</summary>
+    /// <summary>How long it looks at the title screen before it taps PLAY.</summary>
+    public const float TitleSeconds = 1f;
+
     public const float EndScreenSeconds = EndGame.ButtonFadeDelay + EndGame.ButtonFadeTime + 1f;
 
     private enum Phase { Rest, Seek, Aim, Wait }
@@ -108,6 +111,11 @@ public class AutoPlayer : Behaviour
             _tapping = false;
             return;
         }
+        if (TitleController.instance is { isShowingMenu: true })
+        {
+            PassTitle();
+            return;
+        }
         if (VisibleOkButton() is { } ok)
         {
             TapWhenRead(ok);
@@ -142,6 +150,17 @@ public class AutoPlayer : Behaviour
         _pressed = false;
         _tapping = true;
         _nextTapped = true;
+    }
+
+    /// <summary>On the title screen: a tap on PLAY once the screen has been up a moment.</summary>
+    private void PassTitle()
+    {
+        if (_now < TitleSeconds || VisibleButton("Play Button") is not { } play) return;
+        var at = ScreenCentre(play);
+        _input.MoveTo(at.X, at.Y);
+        _input.Press();
+        _tapping = true;
+        log.Info("[AutoPlayer] tapped PLAY on the title");
     }
 
     private static Vector2 ScreenCentre(Button b) => RectTransform.Of(b.sceneObject).screenRect.center;
@@ -290,7 +309,11 @@ public class AutoPlayer : Behaviour
         if (k <= 0f) return null;
         var local = from + (to - from) * k;
         var gain = CameraAimController.ReferenceWidth / app.screen.width * controller.speed;
-        return _pressAt + (new Vector2(local.X, local.Y) - _localAtPress) / gain;
+        // From where the pointer and the aim are now: a drag held against the screen's edge has
+        // moved the aim less than the pointer since the press.
+        var here = controller.touchBegan ? _input.pointer : _pressAt;
+        var aimHere = controller.touchBegan ? AimLocal() : _localAtPress;
+        return here + (new Vector2(local.X, local.Y) - aimHere) / gain;
     }
 
     private Vector2 AimLocal() => AimPoint() is { } aim ? new Vector2(aim.localPosition.X, aim.localPosition.Y) : Vector2.Zero;
@@ -352,12 +375,13 @@ public class AutoPlayer : Behaviour
         return best;
     }
 
-    /// <summary>The distance from the camera, for a point in front of it and within the screen.</summary>
+    /// <summary>The distance from the camera, for a point in front of it and within the part of the screen the aim can reach.</summary>
     private float? DistanceOnScreen(Vector3 world)
     {
         if (Camera.main is not { } cam) return null;
         var s = cam.WorldToScreenPoint(world);
-        if (s.Z <= 0f || s.X < 0f || s.Y < 0f || s.X > app.screen.width || s.Y > app.screen.height) return null;
+        var m = CameraAimController.instance?.screenMargin ?? 0f;
+        if (s.Z <= 0f || s.X < m || s.Y < m || s.X > app.screen.width - m || s.Y > app.screen.height - m) return null;
         return Vector3.Distance(cam.transform.position, world);
     }
 

@@ -4,7 +4,7 @@ using Engine;
 /// The hand's state machine: one instance of each state, a stack whose top is the active state,
 /// and the active state's update, late update and exit driven by this component's hooks.
 /// </summary>
-public class PlayerFSM : Behaviour
+public class PlayerFSM : StackStateMachine<PlayerState>
 {
     /// <summary>The order in which <see cref="init"/> builds the states.</summary>
     public static readonly IReadOnlyList<PlayerStateType> InitOrder =
@@ -19,8 +19,6 @@ public class PlayerFSM : Behaviour
 
     private bool _stateDebugForThisPlayer;
     private int _highestStateIndex;
-    private PlayerState? _currentState;
-    private Stack<PlayerState> _stack = new();
     private Dictionary<PlayerStateType, PlayerState> _states = new();
     private PlayerStateCatalog _catalog = HandStates.Catalog();
 
@@ -33,12 +31,7 @@ public class PlayerFSM : Behaviour
     /// <summary>Where <see cref="init"/> takes the state constructors from.</summary>
     public PlayerStateCatalog catalog { get => _catalog; set => _catalog = value; }
 
-    public PlayerState? CurrentState => _currentState;
-
     public IReadOnlyDictionary<PlayerStateType, PlayerState> states => _states;
-
-    /// <summary>The stack from its top down.</summary>
-    public IReadOnlyCollection<PlayerState> stack => _stack;
 
     /// <summary>
     /// Builds one state per type the catalog knows, in <see cref="InitOrder"/>, and enters
@@ -66,50 +59,14 @@ public class PlayerFSM : Behaviour
         // Looked up first: an unknown type must not leave the machine with its state exited and no other.
         var next = Registered(playerState, nameof(SetState));
         if ((int)playerState > _highestStateIndex) _highestStateIndex = (int)playerState;
-        if (_currentState is not null)
-        {
-            _currentState.OnExit();
-            _stack.TryPop(out _);
-        }
-        _currentState = next;
-        _stack.Push(next);
-        next.OnEnter();
-        if (data is not null) next.OnReceivedData(key, data);
+        ReplaceTop(next, key, data);
     }
 
     /// <summary>Puts <paramref name="playerState"/> on top of the active state, which is exited but kept below.</summary>
     public void Push(PlayerStateType playerState)
     {
-        var next = Registered(playerState, nameof(Push));
-        if (_stack.TryPeek(out var top)) top.OnExit();
-        _stack.Push(next);
-        _currentState = next;
-        next.OnEnter();
+        PushState(Registered(playerState, nameof(Push)));
     }
-
-    /// <summary>Removes the top state and enters the one below; the last state stays, with a warning.</summary>
-    public PlayerState? Pop()
-    {
-        if (_stack.Count < 2)
-        {
-            log.Warning("[FSM::runFSM] Last state of stack cannot be removed.");
-            return null;
-        }
-        var popped = _stack.Pop();
-        _currentState = _stack.Peek();
-        popped.OnExit();
-        _currentState.OnEnter();
-        return popped;
-    }
-
-    /// <summary>Hands a message to the active state; with none (before <see cref="init"/>) it is dropped.</summary>
-    public void SendData(string key, object[] data) => _currentState?.OnReceivedData(key, data);
-
-    protected override void Update() => _currentState?.OnUpdate();
-
-    protected override void LateUpdate() => _currentState?.OnLateUpdate();
-
-    protected override void OnDestroy() => _currentState?.OnExit();
 
     private PlayerState Registered(PlayerStateType type, string operation) =>
         _states.TryGetValue(type, out var s)

@@ -5,7 +5,7 @@ using Engine;
 /// base behaviour too (first in enter, update and exit, last in received data) so the debug lines
 /// appear for every state.
 /// </summary>
-public abstract class PlayerState
+public abstract class PlayerState : IStackState
 {
     /// <summary>Every hand animation a state asks for cross-fades over this time.</summary>
     public const float CrossFadeSeconds = 0.25f;

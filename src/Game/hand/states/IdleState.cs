@@ -10,6 +10,8 @@ public class IdleState : PlayerState, IMouseListener
 {
     protected BaseHoldableObject? _selectedHoldable;
     private readonly Action _grab;
+    private readonly List<BaseHoldableObject> _things = new();
+    private float _lastOnSelected;
 
     public IdleState(PlayerStateType state, PlayerFSM playerSM) : base(state, playerSM) => _grab = grab;
 
@@ -59,20 +61,34 @@ public class IdleState : PlayerState, IMouseListener
     {
         var hadSelection = _selectedHoldable is not null && EngineObject.IsAlive(_selectedHoldable);
         var found = sendRayForHoldableObject();
+        var now = _playerFSM.time.time;
         if (!hadSelection)
         {
             _selectedHoldable = found;
+            _lastOnSelected = now;
             found?.onAimOver();
             return;
         }
         if (found is not null && ReferenceEquals(found, _selectedHoldable))
         {
+            _lastOnSelected = now;
             found.onFocusing();
             Controller.aimHandler?.focusingEffect(found.aimTime, _grab);
             return;
         }
+        // A short slip off the thing keeps the fill where it is; coming back goes on filling.
+        if (found is null && now - _lastOnSelected <= (CameraAimController.instance?.slipGrace ?? 0f)) return;
         Controller.aimHandler?.unfocusingEffect();
         resetHolding();
+    }
+
+    /// <summary>The grabbable the aim assist gives the ring's centre to, when the controller has the assist on.</summary>
+    private BaseHoldableObject? assisted()
+    {
+        if (CameraAimController.instance is not { assistMargin: > 0f } aim || Camera.main is not { } cam || Controller.aimHandler is not { } marker) return null;
+        _playerFSM.app.FindObjectsOfType(_things);
+        var centre = marker.aimScreenPosition;
+        return AimAssist.Nearest(cam, new Vector2(centre.X, centre.Y), aim.assistMargin, _playerFSM.app.screen.width, _things);
     }
 
     /// <summary>The state that takes a holdable of <paramref name="type"/>.</summary>
@@ -118,6 +134,11 @@ public class IdleState : PlayerState, IMouseListener
                 if (fx is not null && !fx.isPlaying) fx.Play();
                 return holdable;
             }
+        }
+        if (assisted() is { } near)
+        {
+            if (fx is not null && !fx.isPlaying) fx.Play();
+            return near;
         }
         // Stopping walks the effect's children; an effect already stopped is left alone, so a drag over nothing makes no garbage.
         if (fx is not null && fx.isPlaying) fx.Stop();

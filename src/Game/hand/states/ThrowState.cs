@@ -7,8 +7,14 @@ using Engine;
 /// </summary>
 public class ThrowState : PlayerState
 {
-    /// <summary>Launch speed per second of frame time: about 83 units per second at 60 frames per second.</summary>
+    /// <summary>Launch speed per second of frame time, as the throw was first tuned: about 83 units per second at 60 frames per second.</summary>
     public const float LaunchFactor = 5000f;
+
+    /// <summary>
+    /// The launch speed in units per second: the tuned speed at 60 frames per second, whatever the
+    /// frame time, so a throw lands in the same place on a slow frame as on a quick one.
+    /// </summary>
+    public const float LaunchSpeed = LaunchFactor / 60f;
 
     public const string PushEvent = "push";
 
@@ -37,7 +43,7 @@ public class ThrowState : PlayerState
     private void launch()
     {
         if (EngineObject.IsAlive(_selectedHoldable) && _selectedHoldable.GetComponent<Rigidbody>() is { } body)
-            body.velocity = getTargetDirection() * (_playerFSM.time.deltaTime * LaunchFactor);
+            body.velocity = getTargetDirection() * LaunchSpeed;
         AudioPlayer.PlaySFX(AudioFX.Throw);
         FSM.SetState(PlayerStateType.IDLE, "", null);
     }

@@ -32,6 +32,7 @@ public static class LevelLibrary
             {
                 name = fileName,
                 levelItemPrefab = LevelTemplateBuilder.Template(data, fileName),
+                levelData = data,
             });
         }
         return list;

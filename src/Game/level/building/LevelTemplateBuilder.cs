@@ -52,9 +52,12 @@ public static partial class LevelTemplateBuilder
     public static SceneObject Build(LevelData data, string fileName)
     {
         var root = new SceneObject("Level " + data.name);
-        root.AddComponent<LevelItemObject>().sourceFile = fileName;
+        var item = root.AddComponent<LevelItemObject>();
+        item.sourceFile = fileName;
+        item.stars = data.stars;
         if (data.look is { } look) root.AddComponent<LevelLook>().look = look;
         var spline = new Spline(data.road.points);
+        item.finishDistance = FinishDistance(data, spline);
         Ground(root, data);
         Road(root, data.road, spline);
         var scenery = Child(root, "Scenery");

@@ -4,7 +4,7 @@ using Engine;
 /// One state of a character's machine. The machine keeps one object per state and reuses it;
 /// with the machine's debug switch on, entries and received data are logged.
 /// </summary>
-public abstract class CharState
+public abstract class CharState : IStackState
 {
     private readonly CharFSM _charFSM;
     private readonly CharController? _controller;

@@ -25,6 +25,21 @@ public sealed record LevelData
 
     /// <summary>The sky, the ambient light and the sun; null keeps the view's daylight.</summary>
     public LookData? look { get; init; }
+
+    /// <summary>What a win must do for its second and third star.</summary>
+    public StarRules stars { get; init; } = new();
+}
+
+/// <summary>
+/// The stars of a win: one for any win; two when the boss is destroyed before the convoy's lead
+/// has covered <see cref="bossBefore"/> of the road to the finish line; three when, besides, no
+/// guard ever came nearer the finish than <see cref="guardMargin"/> of that road. Both are
+/// fractions of the distance along the road from its start to the finish line.
+/// </summary>
+public sealed record StarRules
+{
+    public float bossBefore { get; init; } = 0.75f;
+    public float guardMargin { get; init; } = 0.3f;
 }
 
 /// <summary>A level's light and sky (the defaults are the view's own daylight).</summary>

@@ -11,39 +11,55 @@ using Engine;
 /// </summary>
 public static partial class LevelFileReader
 {
-    public static LevelData ReadFile(string path)
+    public static LevelData ReadFile(string path) => Throwing(ReadAll(path));
+
+    public static LevelData Read(string json, string fileName) => Throwing(ReadAll(json, fileName));
+
+    /// <summary>The file read as far as it can be: its data when it has no fault, and every fault found, in file order.</summary>
+    public static LevelReadResult ReadAll(string path)
     {
+        var fileName = Path.GetFileName(path);
         string text;
         try
         {
             var bytes = new FileInfo(path).Length;
             if (bytes > LevelLimits.MaxFileBytes)
-                throw new LevelFileException(Path.GetFileName(path), "file",
-                    $"has {bytes} bytes; a level file may have at most {LevelLimits.MaxFileBytes / (1024 * 1024)} MB");
+                return LevelReadResult.Fault(new LevelFileException(fileName, "file",
+                    $"has {bytes} bytes; a level file may have at most {LevelLimits.MaxFileBytes / (1024 * 1024)} MB"));
             text = File.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new LevelFileException(Path.GetFileName(path), "file", e.Message);
+            return LevelReadResult.Fault(new LevelFileException(fileName, "file", e.Message));
         }
-        return Read(text, Path.GetFileName(path));
+        return ReadAll(text, fileName);
     }
 
-    public static LevelData Read(string json, string fileName)
+    /// <inheritdoc cref="ReadAll(string)"/>
+    public static LevelReadResult ReadAll(string json, string fileName)
     {
+        var faults = new Faults();
+        LevelData? data = null;
         try
         {
-            return ReadDocument(json, fileName);
+            data = ReadDocument(json, fileName, faults);
         }
-        catch (Exception e) when (e is not (LevelFileException or OutOfMemoryException))
+        catch (LevelFileException e)
+        {
+            faults.Add(e);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
             // Whatever slipped past the checks still names the file rather than stopping the game.
-            throw new LevelFileException(fileName, "(top level)",
-                "cannot be read (" + e.GetType().Name + ": " + LevelLimits.Echo(e.Message.ReplaceLineEndings(" ")) + ")");
+            faults.Add(new LevelFileException(fileName, "(top level)",
+                "cannot be read (" + e.GetType().Name + ": " + LevelLimits.Echo(e.Message.ReplaceLineEndings(" ")) + ")"));
         }
+        return faults.list.Count == 0 && data is not null ? new LevelReadResult(data, []) : new LevelReadResult(null, faults.list);
     }
 
-    private static LevelData ReadDocument(string json, string fileName)
+    private static LevelData Throwing(LevelReadResult result) => result.data ?? throw result.faults[0];
+
+    private static LevelData? ReadDocument(string json, string fileName, Faults faults)
     {
         JsonDocument doc;
         try
@@ -58,22 +74,70 @@ public static partial class LevelFileReader
         }
         using (doc)
         {
-            var root = new Node(fileName, "(top level)", doc.RootElement);
-            root.Keys("name", "ground", "road", "scenery", "holdables", "targets", "terrain", "lights", "guards", "boss", "finish", "helicopter", "walkable", "look");
-            return new LevelData
+            var root = new Node(fileName, "(top level)", doc.RootElement, faults);
+            root.Keys(TopLevelKeys);
+            // Each part is read on its own, so one fault does not hide the next.
+            faults.Recover(() => root.Optional(SchemaKey)?.String(), null);
+            var name = faults.Recover(() => root.Get("name").String(), "");
+            var ground = faults.Recover(() => ReadGround(root.Get("ground")), null);
+            var road = faults.Recover(() => ReadRoad(root.Get("road")), null);
+            var scenery = faults.Recover(() => root.OptionalList("scenery", ReadScenery, LevelLimits.MaxSceneryPieces), null) ?? [];
+            var holdables = faults.Recover(() => root.OptionalList("holdables", ReadHoldable, LevelLimits.MaxProps), null) ?? [];
+            var targets = faults.Recover(() => root.OptionalList("targets", ReadTarget, LevelLimits.MaxProps), null) ?? [];
+            var terrain = faults.Recover(() => root.OptionalList("terrain", ReadTerrain), null) ?? [];
+            var lights = faults.Recover(() => root.OptionalList("lights", ReadLight), null) ?? [];
+            var look = faults.Recover(() => root.Optional("look") is { } l ? ReadLook(l) : null, null);
+            var stars = faults.Recover(() => root.Optional("stars") is { } st ? ReadStars(st) : new StarRules(), new StarRules());
+            if (ground is null || road is null) return null;
+            var data = new LevelData
             {
-                name = root.Get("name").String(),
-                ground = ReadGround(root.Get("ground")),
-                road = ReadRoad(root.Get("road")),
-                scenery = root.OptionalList("scenery", ReadScenery, LevelLimits.MaxSceneryPieces) ?? [],
-                holdables = root.OptionalList("holdables", ReadHoldable, LevelLimits.MaxProps) ?? [],
-                targets = root.OptionalList("targets", ReadTarget, LevelLimits.MaxProps) ?? [],
-                terrain = root.OptionalList("terrain", ReadTerrain) ?? [],
-                lights = root.OptionalList("lights", ReadLight) ?? [],
-                look = root.Optional("look") is { } look ? ReadLook(look) : null,
-            }
-            .WithVehicles(root);
+                name = name, ground = ground, road = road, scenery = scenery, holdables = holdables,
+                targets = targets, terrain = terrain, lights = lights, look = look, stars = stars,
+            };
+            return faults.Recover(() => data.WithVehicles(root), data);
         }
+    }
+
+    /// <summary>The key that names the file's JSON schema, for editors; the game reads nothing from it.</summary>
+    public const string SchemaKey = "$schema";
+
+    internal static readonly string[] TopLevelKeys =
+        [SchemaKey, "name", "ground", "road", "scenery", "holdables", "targets", "terrain", "lights", "guards", "boss", "finish", "helicopter", "walkable", "look", "stars"];
+
+    /// <summary>The faults of one file, gathered as it is read.</summary>
+    private sealed class Faults
+    {
+        public readonly List<LevelFileException> list = new();
+
+        public void Add(LevelFileException e)
+        {
+            if (!list.Contains(e)) list.Add(e);
+        }
+
+        /// <summary>What <paramref name="read"/> gives, or <paramref name="fallback"/> once its fault is noted.</summary>
+        public T Recover<T>(Func<T> read, T fallback)
+        {
+            try
+            {
+                return read();
+            }
+            catch (LevelFileException e)
+            {
+                Add(e);
+                return fallback;
+            }
+        }
+    }
+
+    private static StarRules ReadStars(Node n)
+    {
+        n.Keys("bossBefore", "guardMargin");
+        var d = new StarRules();
+        return new StarRules
+        {
+            bossBefore = n.Optional("bossBefore")?.Number(0f, 1f) ?? d.bossBefore,
+            guardMargin = n.Optional("guardMargin")?.Number(0f, 1f) ?? d.guardMargin,
+        };
     }
 
     private static LookData ReadLook(Node n)
@@ -215,13 +279,20 @@ public static partial class LevelFileReader
     }
 
     /// <summary>A JSON element with the path that leads to it, for error messages.</summary>
-    private readonly struct Node(string file, string path, JsonElement element)
+    private readonly struct Node(string file, string path, JsonElement element, Faults faults)
     {
         public string path { get; } = path;
 
-        public Exception Fail(string problem) => throw new LevelFileException(file, path, problem);
+        public Exception Fail(string problem)
+        {
+            var e = new LevelFileException(file, path, problem);
+            faults.Add(e);
+            throw e;
+        }
 
         private string Child(string key) => path == "(top level)" ? LevelLimits.Echo(key) : $"{path}.{LevelLimits.Echo(key)}";
+
+        private Node Make(string childPath, JsonElement child) => new(file, childPath, child, faults);
 
         /// <summary>The allowed keys, cut short for the top level's long list so the message stays one short line.</summary>
         private static string KeyList(string[] allowed)
@@ -233,9 +304,14 @@ public static partial class LevelFileReader
             return all[..cut] + ", ...";
         }
 
+        /// <summary>
+        /// Notes every key not in <paramref name="allowed"/> and every key given twice (a reader
+        /// would silently take one of them); the rest of the object is still read.
+        /// </summary>
         public void Keys(params string[] allowed)
         {
             if (element.ValueKind != JsonValueKind.Object) Fail("expected an object");
+            var seen = new HashSet<string>(StringComparer.Ordinal);
             foreach (var p in element.EnumerateObject())
             {
                 string name;
@@ -247,8 +323,9 @@ public static partial class LevelFileReader
                 {
                     throw Fail("has a key that is not valid Unicode text (a lone surrogate)");
                 }
-                if (Array.IndexOf(allowed, name) < 0)
-                    new Node(file, Child(name), p.Value).Fail($"unknown key (expected one of {KeyList(allowed)})");
+                var child = Make(Child(name), p.Value);
+                if (!seen.Add(name)) faults.Recover(() => child.Fail("is given twice; a key may appear only once in an object"), (Exception?)null);
+                else if (Array.IndexOf(allowed, name) < 0) faults.Recover(() => child.Fail($"unknown key (expected one of {KeyList(allowed)})"), (Exception?)null);
             }
         }
 
@@ -256,31 +333,55 @@ public static partial class LevelFileReader
         {
             if (element.ValueKind != JsonValueKind.Object) Fail("expected an object");
             if (!element.TryGetProperty(key, out var v)) Fail($"missing \"{key}\"");
-            return new Node(file, Child(key), v);
+            return Make(Child(key), v);
         }
 
         public Node? Optional(string key) =>
             element.ValueKind == JsonValueKind.Object && element.TryGetProperty(key, out var v) && v.ValueKind != JsonValueKind.Null
-                ? new Node(file, Child(key), v)
+                ? Make(Child(key), v)
                 : null;
 
-        /// <summary>The optional list <paramref name="key"/>, each entry read by <paramref name="read"/>, at most <paramref name="max"/> of them; null when the key is absent.</summary>
-        public T[]? OptionalList<T>(string key, Func<Node, T> read, int max = LevelLimits.MaxListItems) =>
-            Optional(key)?.Items(max).Select(read).ToArray();
+        /// <summary>
+        /// The optional list <paramref name="key"/>, each entry read by <paramref name="read"/>, at
+        /// most <paramref name="max"/> of them; null when the key is absent. Every entry is read even
+        /// after one with a fault, so each fault is noted.
+        /// </summary>
+        public T[]? OptionalList<T>(string key, Func<Node, T> read, int max = LevelLimits.MaxListItems)
+        {
+            if (Optional(key) is not { } list) return null;
+            var items = list.Items(max);
+            var result = new T[items.Count];
+            LevelFileException? first = null;
+            for (var i = 0; i < items.Count; i++)
+            {
+                try
+                {
+                    result[i] = read(items[i]);
+                }
+                catch (LevelFileException e)
+                {
+                    faults.Add(e);
+                    first ??= e;
+                }
+            }
+            // Every entry has been heard; what holds the list stops at its first fault.
+            if (first is not null) throw first;
+            return result;
+        }
 
         /// <summary>The entries of a list, at most <paramref name="max"/> of them.</summary>
-        public IEnumerable<Node> Items(int max = LevelLimits.MaxListItems)
+        public List<Node> Items(int max = LevelLimits.MaxListItems)
         {
             if (element.ValueKind != JsonValueKind.Array) Fail("expected an array");
             var count = element.GetArrayLength();
             if (count > max) Fail($"has {count} entries; a level may have at most {max}");
             var list = new List<Node>();
             var i = 0;
-            foreach (var item in element.EnumerateArray()) list.Add(new Node(file, $"{path}[{i++}]", item));
+            foreach (var item in element.EnumerateArray()) list.Add(Make($"{path}[{i++}]", item));
             return list;
         }
 
-        public Node At(int index) => new(file, $"{path}[{index}]", element[index]);
+        public Node At(int index) => Make($"{path}[{index}]", element[index]);
 
         public string String()
         {
@@ -304,7 +405,7 @@ public static partial class LevelFileReader
             if (element.ValueKind != JsonValueKind.Number || !element.TryGetDouble(out var d)) Fail("expected a number");
             var v = (float)element.GetDouble();
             if (!float.IsFinite(v)) Fail("must be a finite number");
-            if (v < min || v > max) Fail(string.Create(CultureInfo.InvariantCulture, $"{v:0.###} is outside {min:0.###} to {max:0.###}"));
+            if (v < min || v > max) Fail($"{Engine.LogText.Number(v)} is outside {Engine.LogText.Number(min)} to {Engine.LogText.Number(max)}");
             return v;
         }
 
@@ -323,7 +424,7 @@ public static partial class LevelFileReader
             var i = 0;
             foreach (var item in element.EnumerateArray())
             {
-                result[i] = new Node(file, $"{path}[{i}]", item).Number(-1e5f, 1e5f);
+                result[i] = Make($"{path}[{i}]", item).Number(-1e5f, 1e5f);
                 i++;
             }
             return result;

@@ -9,6 +9,7 @@ public class GameDataManager : SingletonDontDestroy<GameDataManager>
 {
     private DataSO? _dataSO;
     private int? _sessionLevel;
+    private int? _pickedLevel;
 
     /// <summary>The save record (the one the save database loads and writes).</summary>
     public DataSO? dataSO { get => _dataSO; set => _dataSO = value; }
@@ -16,7 +17,19 @@ public class GameDataManager : SingletonDontDestroy<GameDataManager>
     /// <summary>True while the level is a chosen one that is never written to the save.</summary>
     public bool isSessionLevel => _sessionLevel.HasValue;
 
-    public int level => _sessionLevel ?? _dataSO?.level ?? 0;
+    public int level => _sessionLevel ?? _pickedLevel ?? _dataSO?.level ?? 0;
+
+    /// <summary>
+    /// Plays <paramref name="levelId"/> next (a level picked on the level select). Another level
+    /// than the stored one is played without moving the stored level: its win moves on to the
+    /// level after it, until play reaches the stored level again. Its best time and stars are
+    /// kept all the same.
+    /// </summary>
+    public void pickLevel(int levelId)
+    {
+        _pickedLevel = levelId == (_dataSO?.level ?? 0) ? null : levelId;
+        log.Info("[GameDataManager::pickLevel] level {0}", levelId);
+    }
 
     protected override void Awake()
     {
@@ -35,6 +48,11 @@ public class GameDataManager : SingletonDontDestroy<GameDataManager>
         {
             _sessionLevel = session + 1;
             log.Info("[GameDataManager::levelUp] level {0} (not saved: chosen on the command line)", _sessionLevel.Value);
+            return;
+        }
+        if (_pickedLevel is { } picked)
+        {
+            pickLevel(picked + 1);
             return;
         }
         if (_dataSO is null) return;

@@ -9,4 +9,21 @@ public sealed record GameLaunchOptions
 
     /// <summary>The built-in player drives the pointer.</summary>
     public bool autoplay { get; init; }
+
+    /// <summary>
+    /// The shipped game's progression: the save record at data version
+    /// <see cref="Database.LEVEL_RECORDS_VERSION"/> (best times, stars and settings, older files
+    /// migrated), stars and best times taken at every win, and the settings applied. Off, the
+    /// game keeps the record as first shipped.
+    /// </summary>
+    public bool progression { get; init; }
+
+    /// <summary>The first load of the start-up scene shows the title screen (with its level select and settings) before play.</summary>
+    public bool title { get; init; }
+
+    /// <summary>The language was chosen on the command line; it wins over the one kept in the settings.</summary>
+    public bool languageForced { get; init; }
+
+    /// <summary>The seed the game's random values started from; null when they started from the clock.</summary>
+    public int? seed { get; init; }
 }

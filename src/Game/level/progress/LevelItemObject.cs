@@ -5,4 +5,10 @@ public class LevelItemObject : Behaviour
 {
     /// <summary>The level file this level was built from (for logs and tools).</summary>
     public string sourceFile { get; set; } = "";
+
+    /// <summary>What a win must do for its stars.</summary>
+    public StarRules stars { get; set; } = new();
+
+    /// <summary>How far along the road the finish line stands; the stars measure the convoy against it.</summary>
+    public float finishDistance { get; set; }
 }

@@ -21,6 +21,7 @@ public class VehicleHolder : Attackable
     private bool _underAttack;
     private float _delayCheckUnderAttack;
     private Color _burnColor;
+    private bool _paintChecked;
 
     public SceneObject? electricVFX { get => _electricVFX; set => _electricVFX = value; }
 
@@ -78,9 +79,23 @@ public class VehicleHolder : Attackable
             _delayCheckUnderAttack = ElectricEffectSeconds;
             _underAttack = true;
         }
-        // The paint material belongs to this vehicle alone (its template makes one per instance).
-        if (EngineObject.IsAlive(_meshRenderer) && _meshRenderer.sharedMaterial is { } paint)
-            paint.color = Color.Lerp(paint.color, _burnColor, time.deltaTime);
+        if (ownPaint() is { } paint) paint.color = Color.Lerp(paint.color, _burnColor, time.deltaTime);
+    }
+
+    /// <summary>
+    /// The paint this vehicle darkens. On the first hit a paint that renderers outside this vehicle
+    /// also hold is copied once, and this vehicle's renderers are given the copy.
+    /// </summary>
+    private Material? ownPaint()
+    {
+        if (!EngineObject.IsAlive(_meshRenderer) || _meshRenderer.sharedMaterial is not { } paint) return null;
+        if (_paintChecked) return paint;
+        _paintChecked = true;
+        var mine = Array.FindAll(GetComponentsInChildren<Renderer>(includeInactive: true), r => ReferenceEquals(r.sharedMaterial, paint));
+        if (paint.renderersHolding <= mine.Length) return paint;
+        var copy = new Material(paint);
+        foreach (var r in mine) r.sharedMaterial = copy;
+        return copy;
     }
 
     public override void onExplode(HitInfo info)
