@@ -22,7 +22,8 @@ public static class Launcher
             return Failure;
         }
 
-        var log = new Log { fallback = error }.AddSink(new ConsoleLogSink());
+        // The game prints what a player or a bug report needs; routine lines go to the log file alone.
+        var log = new Log { fallback = error, routineLinesAsDebug = true }.AddSink(new ConsoleLogSink());
         FileLogSink? fileSink = null;
         if (options.logFile is not null)
         {
@@ -75,7 +76,7 @@ public static class Launcher
         app.platform.language = new DesktopLanguageSource(options.lang);
         app.GetSystem(_ => new GameLaunchOptions
         {
-            level = options.level, autoplay = options.autoplay, seed = options.seed, progression = true,
+            level = options.level, autoplay = options.autoplay, humanAutoplay = options.humanAutoplay, seed = options.seed, progression = true,
             // The title is for a player at the window; scripted and chosen-level runs go straight into play.
             title = !options.headless && options.level is null,
             languageForced = options.lang is not null,

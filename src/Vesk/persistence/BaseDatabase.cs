@@ -51,7 +51,7 @@ public abstract class BaseDatabase : SingletonDontDestroy<BaseDatabase>
     {
         removeStaleTemporaries();
         if (versionCheck()) migrateDB();
-        log.Info("[Database::Awake] Database is working on Device Mode.");
+        log.Routine("[Database::Awake] Database is working on Device Mode.");
         try
         {
             loadGame();
@@ -203,7 +203,7 @@ public abstract class BaseDatabase : SingletonDontDestroy<BaseDatabase>
             log.Info("[Database::versionCheck] UPDATE NEEDED! From Version 'v{0}' To Version: 'v{1}' ", previous, current);
             return true;
         }
-        log.Info("[Database::versionCheck] Version: '{0}' Version(Major 3 Digits): '{1}'", current, current / 1000);
+        log.Routine("[Database::versionCheck] Version: '{0}' Version(Major 3 Digits): '{1}'", current, current / 1000);
         return false;
     }
 
