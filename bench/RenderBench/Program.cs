@@ -68,6 +68,11 @@ for (var i = 0; i < args.Length; i++)
 var frames = rest.Count > 0 ? int.Parse(rest[0]) : 600;
 // The headless figure needs a long warm-up: the runtime optimises the hot loops only after thousands of calls.
 var warmup = rest.Count > 1 ? int.Parse(rest[1]) : headless ? 6000 : 120;
+if (headless && game)
+{
+    foreach (var level in levels ?? [-1]) HeadlessGameRun.Run(frames, warmup, level < 0 ? null : level);
+    return 0;
+}
 if (headless)
 {
     HeadlessRun.Run(frames, warmup, ui);

@@ -83,6 +83,8 @@ public class LauncherTests : IDisposable
         Assert.Equal("", error.ToString());
         Assert.False(File.Exists(stale));
         Assert.True(File.Exists(log));
+        // The game's routine lines are in the log file, at debug level (and so not on the console).
+        Assert.Contains("debug: [Dispatcher::Awake] SingletonDontDestroy object initialized.", File.ReadAllLines(log));
         Assert.DoesNotContain(Directory.GetFileSystemEntries(_folder), p => Path.GetFileName(p).StartsWith(".write-test", StringComparison.Ordinal));
     }
 

@@ -320,7 +320,7 @@ internal sealed class Lifecycle
 
     private static void MarkDestroyed(SceneObject obj)
     {
-        foreach (var child in obj.transform.children) MarkDestroyed(child.sceneObject);
+        foreach (var child in obj.transform.childList) MarkDestroyed(child.sceneObject);
         foreach (var c in obj.components) c.MarkDestroyed();
         obj.MarkDestroyed();
     }

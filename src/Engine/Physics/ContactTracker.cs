@@ -22,7 +22,8 @@ internal sealed class ContactTracker
     private readonly PhysicsWorld _world;
     private readonly Dictionary<(int, int), Pair> _pairs = new();
     private readonly Dictionary<Pair, List<(Vector3 point, Vector3 normalTowardsA)>> _entering = new();
-    private readonly List<Report> _reports = new();
+    private List<Report> _reports = new();
+    private List<Report> _dispatching = new();
     private readonly List<Collider> _overlaps = new();
     private readonly List<Pair> _ending = new();
 
@@ -142,9 +143,11 @@ internal sealed class ContactTracker
     public void Dispatch()
     {
         if (_reports.Count == 0) return;
-        var reports = _reports.ToArray();
-        _reports.Clear();
-        Array.Sort(reports, static (x, y) =>
+        // The reports are taken into a second list so hooks can queue new ones; the two swap.
+        var reports = _reports;
+        _reports = _dispatching;
+        _dispatching = reports;
+        reports.Sort(static (x, y) =>
         {
             if (x.enter != y.enter) return x.enter ? 1 : -1;
             var c = x.pair.a._id.CompareTo(y.pair.a._id);
@@ -156,6 +159,7 @@ internal sealed class ContactTracker
             if (r.enter && !(_pairs.TryGetValue((r.pair.a._id, r.pair.b._id), out var live) && ReferenceEquals(live, r.pair))) continue;
             Deliver(r);
         }
+        reports.Clear();
     }
 
     private void Deliver(Report r)
@@ -163,8 +167,8 @@ internal sealed class ContactTracker
         var pair = r.pair;
         if (pair.trigger)
         {
-            Send(pair.a, b => { if (r.enter) b.OnTriggerEnter(pair.b); else b.OnTriggerExit(pair.b); }, r.enter ? "OnTriggerEnter" : "OnTriggerExit");
-            Send(pair.b, b => { if (r.enter) b.OnTriggerEnter(pair.a); else b.OnTriggerExit(pair.a); }, r.enter ? "OnTriggerEnter" : "OnTriggerExit");
+            Send(pair.a, r.enter ? Hook.TriggerEnter : Hook.TriggerExit, pair.b, null);
+            Send(pair.b, r.enter ? Hook.TriggerEnter : Hook.TriggerExit, pair.a, null);
             return;
         }
         var forA = new Collision
@@ -183,9 +187,30 @@ internal sealed class ContactTracker
             relativeVelocity = -r.relativeVelocity,
             contacts = r.points is null ? Array.Empty<ContactPoint>() : Flip(r.points),
         };
-        var hook = r.enter ? "OnCollisionEnter" : "OnCollisionExit";
-        Send(pair.a, b => { if (r.enter) b.OnCollisionEnter(forA); else b.OnCollisionExit(forA); }, hook);
-        Send(pair.b, b => { if (r.enter) b.OnCollisionEnter(forB); else b.OnCollisionExit(forB); }, hook);
+        var hook = r.enter ? Hook.CollisionEnter : Hook.CollisionExit;
+        Send(pair.a, hook, null, forA);
+        Send(pair.b, hook, null, forB);
+    }
+
+    private enum Hook { TriggerEnter, TriggerExit, CollisionEnter, CollisionExit }
+
+    private static string NameOf(Hook hook) => hook switch
+    {
+        Hook.TriggerEnter => "OnTriggerEnter",
+        Hook.TriggerExit => "OnTriggerExit",
+        Hook.CollisionEnter => "OnCollisionEnter",
+        _ => "OnCollisionExit",
+    };
+
+    private static void Call(Behaviour b, Hook hook, Collider? other, Collision? collision)
+    {
+        switch (hook)
+        {
+            case Hook.TriggerEnter: b.OnTriggerEnter(other!); break;
+            case Hook.TriggerExit: b.OnTriggerExit(other!); break;
+            case Hook.CollisionEnter: b.OnCollisionEnter(collision!); break;
+            default: b.OnCollisionExit(collision!); break;
+        }
     }
 
     private static ContactPoint[] Flip(ContactPoint[] points)
@@ -197,19 +222,33 @@ internal sealed class ContactTracker
     }
 
     /// <summary>Calls the hook on every live behaviour of the collider's object, and of its body's object when that is another.</summary>
-    private void Send(Collider side, Action<Behaviour> call, string hook)
+    private void Send(Collider side, Hook hook, Collider? other, Collision? collision)
     {
         if (!EngineObject.IsAlive(side) || !side.HasOwner) return;
-        var receivers = new List<Behaviour>();
-        side.sceneObject.GetComponents(receivers);
-        var rb = side.attachedRigidbody;
-        if (rb is not null && !ReferenceEquals(rb.sceneObject, side.sceneObject)) rb.sceneObject.GetComponents(receivers);
-        var lifecycle = _world.app.lifecycle;
-        foreach (var b in receivers)
+        // A hook may end pairs and so send again from within: only the outermost send uses the kept list.
+        var receivers = _sending ? new List<Behaviour>() : _receivers;
+        var outermost = !_sending;
+        _sending = true;
+        try
         {
-            if (!b.isActiveAndEnabled || b.isDestroyed) continue;
-            try { call(b); }
-            catch (Exception e) { lifecycle.ReportHookException(b, hook, e); }
+            side.sceneObject.GetComponents(receivers);
+            var rb = side.attachedRigidbody;
+            if (rb is not null && !ReferenceEquals(rb.sceneObject, side.sceneObject)) rb.sceneObject.GetComponents(receivers);
+            var lifecycle = _world.app.lifecycle;
+            foreach (var b in receivers)
+            {
+                if (!b.isActiveAndEnabled || b.isDestroyed) continue;
+                try { Call(b, hook, other, collision); }
+                catch (Exception e) { lifecycle.ReportHookException(b, NameOf(hook), e); }
+            }
+        }
+        finally
+        {
+            receivers.Clear();
+            if (outermost) _sending = false;
         }
     }
+
+    private readonly List<Behaviour> _receivers = new();
+    private bool _sending;
 }

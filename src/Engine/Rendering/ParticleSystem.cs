@@ -87,10 +87,28 @@ public sealed class ParticleSystem : Behaviour
             _playing = true;
             _time = 0f;
             _emitAccumulator = 0f;
-            _burstCyclesDone = new int[emission.bursts.Count];
+            if (_burstCyclesDone.Length == emission.bursts.Count) Array.Clear(_burstCyclesDone);
+            else _burstCyclesDone = new int[emission.bursts.Count];
+            Reserve();
         }
         _emitting = true;
-        if (withChildren) ForChildren(static p => p.Play(false));
+        if (withChildren) ForChildren(static (p, _) => p.Play(false), false);
+    }
+
+    /// <summary>
+    /// Grows the particle store at once to what a run can hold alive (rate times lifetime, plus
+    /// every burst), so an effect allocates when it starts, not frame after frame as it fills.
+    /// </summary>
+    private void Reserve()
+    {
+        var peak = 1f;
+        if (emission.enabled)
+        {
+            peak += emission.rateOverTime.max * main.startLifetime.max;
+            foreach (var b in emission.bursts) peak += b.count * Math.Max(1, b.cycles);
+        }
+        var want = (int)Math.Min(main.maxParticles, MathF.Ceiling(peak));
+        if (want > _particles.Length) Array.Resize(ref _particles, want);
     }
 
     /// <summary>Stops emitting; with <paramref name="clear"/> the live particles go at once too.</summary>
@@ -99,13 +117,13 @@ public sealed class ParticleSystem : Behaviour
         _playing = false;
         _emitting = false;
         if (clear) _count = 0;
-        if (withChildren) ForChildren(p => p.Stop(false, clear));
+        if (withChildren) ForChildren(static (p, clear) => p.Stop(false, clear), clear);
     }
 
     public void Clear(bool withChildren = true)
     {
         _count = 0;
-        if (withChildren) ForChildren(static p => p.Clear(false));
+        if (withChildren) ForChildren(static (p, _) => p.Clear(false), false);
     }
 
     /// <summary>Emits <paramref name="count"/> particles now, playing or not.</summary>
@@ -246,9 +264,14 @@ public sealed class ParticleSystem : Behaviour
         _rng = new RandomStream(_seed);
     }
 
-    private void ForChildren(Action<ParticleSystem> action)
+    /// <summary>Every particle system below this one's object, inactive ones too; no list is made.</summary>
+    private void ForChildren(Action<ParticleSystem, bool> action, bool arg) => ForTree(transform, this, action, arg);
+
+    private static void ForTree(Transform t, ParticleSystem self, Action<ParticleSystem, bool> action, bool arg)
     {
-        foreach (var p in sceneObject.GetComponentsInChildren<ParticleSystem>(true))
-            if (!ReferenceEquals(p, this)) action(p);
+        var comps = t.sceneObject.components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is ParticleSystem p && !p.isDestroyed && !ReferenceEquals(p, self)) action(p, arg);
+        for (var i = 0; i < t.childCount; i++) ForTree(t.GetChild(i), self, action, arg);
     }
 }

@@ -107,7 +107,7 @@ public sealed class SceneObject : EngineObject
     internal void SetSceneRecursive(Scene? scene)
     {
         _scene = scene;
-        foreach (var child in transform.children) child.sceneObject.SetSceneRecursive(scene);
+        foreach (var child in transform.childList) child.sceneObject.SetSceneRecursive(scene);
     }
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponentInstance(new T());
@@ -169,7 +169,7 @@ public sealed class SceneObject : EngineObject
         if (!includeInactive && !activeInHierarchy) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in transform.children)
+        foreach (var child in transform.childList)
         {
             var found = child.sceneObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
@@ -188,7 +188,7 @@ public sealed class SceneObject : EngineObject
     {
         if (!includeInactive && !activeInHierarchy) return;
         GetComponents(list);
-        foreach (var child in transform.children) child.sceneObject.CollectInChildren(list, includeInactive);
+        foreach (var child in transform.childList) child.sceneObject.CollectInChildren(list, includeInactive);
     }
 
     public T? GetComponentInParent<T>(bool includeInactive = false) where T : class

@@ -46,6 +46,9 @@ public sealed class Transform : Component
 
     public IReadOnlyList<Transform> children => _children;
 
+    /// <summary>The children as their list, for the engine's own walks: a foreach over it allocates no enumerator.</summary>
+    internal List<Transform> childList => _children;
+
     public Transform GetChild(int index) => _children[index];
 
     internal void RemoveChildEntry(Transform child)

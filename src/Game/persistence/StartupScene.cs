@@ -116,7 +116,12 @@ public static class StartupScene
         EndScreens.Build();
         PausePanel.Build();
         DebugPanel.Build(SaveRecord(app));
-        if (launch?.autoplay == true) new SceneObject(app, "AutoPlayer").AddComponent<AutoPlayer>();
+        if (launch?.autoplay == true)
+        {
+            var player = new SceneObject(app, "AutoPlayer");
+            if (launch.humanAutoplay) player.AddComponent<HumanAutoPlayer>();
+            else player.AddComponent<AutoPlayer>();
+        }
     }
 
     /// <summary>

@@ -126,4 +126,41 @@ public class ParticleSystemTests
         Assert.False(ps.isPlaying);
         Assert.Equal(0, ps.particleCount);
     }
+
+    [Fact]
+    public void Play_stop_and_clear_reach_every_child_system_and_a_replay_bursts_again()
+    {
+        var t = new TestApp();
+        var parent = Make(t);
+        var child = Make(t);
+        var inactive = Make(t);
+        child.transform.SetParent(parent.transform, false);
+        inactive.transform.SetParent(child.transform, false);
+        inactive.sceneObject.SetActive(false);
+        foreach (var ps in new[] { parent, child })
+        {
+            ps.main.loop = false;
+            ps.main.duration = 1f;
+            ps.main.startLifetime = 5f;
+            ps.emission.SetBursts([new ParticleBurst(0f, 8)]);
+        }
+
+        parent.Play();
+        Assert.True(child.isPlaying);
+        Assert.True(inactive.isPlaying);
+        t.Step(2, 0.05f);
+        Assert.Equal(8, child.particleCount);
+
+        parent.Stop(true, clear: true);
+        Assert.Equal(0, child.particleCount);
+        Assert.False(inactive.isPlaying);
+
+        // A new run starts its bursts over.
+        parent.Play();
+        t.Step(2, 0.05f);
+        Assert.Equal(8, parent.particleCount);
+        Assert.Equal(8, child.particleCount);
+        parent.Clear();
+        Assert.Equal(0, child.particleCount);
+    }
 }

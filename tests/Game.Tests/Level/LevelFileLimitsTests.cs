@@ -27,7 +27,7 @@ public class LevelFileLimitsTests
         { Level("[[0,0,0],[0,0,50]]", ", \"scenery\": " + Many(10_001, "{ \"kind\": \"tree\", \"position\": [0,0,0] }")), "t.json: scenery: has 10001 entries; a level may have at most 10000" },
         { Level("[[0,0,0],[0,0,50]]", ", \"walkable\": " + Many(10_001, "{ \"center\": [0,0,0], \"size\": [1,1] }")), "t.json: walkable: has 10001 entries; a level may have at most 10000" },
         { Level("[[0,0,0],[0,0,50]]", ", \"holdables\": " + Many(501, "{ \"type\": \"crate\", \"position\": [0,0,0] }")), "t.json: holdables: has 501 entries; a level may have at most 500" },
-        { Level("[[0,0,0],[0,0,50]]", ", \"targets\": [{ \"type\": \"a\\nb" + new string('c', 100) + "\", \"position\": [0,0,0] }]"), "t.json: targets[0].type: unknown type \"a\\u000ab" },
+        { Level("[[0,0,0],[0,0,50]]", ", \"targets\": [{ \"type\": \"a\\nb" + new string('c', 100) + "\", \"position\": [0,0,0] }]"), "t.json: targets[0].type: unknown type \"a?b" },
         { Level("[[0,0,0],[0,0,50]]", ", \"scenery\": [{ \"kind\": \"tree\", \"position\": [0,0,0], \"size\": [1e-30, 5, 1] }]"), "t.json: scenery[0].size: every size must be at least 0.01" },
         { Level("[[0,0,0],[0,0,50]]").Replace("\"T\"", "\"\\ud800\""), "t.json: name: is not valid Unicode text (a lone surrogate)" },
         { Level("[[0,0,0],[0,0,50]]").Replace("\"name\"", "\"\\udc00x\": 1, \"name\""), "t.json: (top level): has a key that is not valid Unicode text (a lone surrogate)" },

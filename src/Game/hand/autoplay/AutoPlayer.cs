@@ -69,6 +69,12 @@ public class AutoPlayer : Behaviour
 
     public ScriptedInput scriptedInput => _input;
 
+    /// <summary>Seconds on the clock that ignores the time scale since the player started.</summary>
+    protected float now => _now;
+
+    /// <summary>Whether the scripted finger is down.</summary>
+    protected bool pressed { get => _pressed; set => _pressed = value; }
+
     // The pointer is the built-in player's; the keyboard stays the player's (F3, F12, M).
     // The player of the level before hands on its keyboard, not itself.
     protected override void Awake() =>
@@ -85,8 +91,11 @@ public class AutoPlayer : Behaviour
         {
             pointer.Sample(snapshot);
             if (keyboard is null || ReferenceEquals(keyboard, pointer)) return;
+            _keys.ClearEdges();
             keyboard.Sample(_keys);
             snapshot.keys.UnionWith(_keys.keys);
+            snapshot.pressedKeys.UnionWith(_keys.pressedKeys);
+            snapshot.releasedKeys.UnionWith(_keys.releasedKeys);
         }
     }
 
@@ -187,7 +196,8 @@ public class AutoPlayer : Behaviour
         _clock = 0f;
     }
 
-    private void Play()
+    /// <summary>One frame of play while no hint and no end screen is up.</summary>
+    protected virtual void Play()
     {
         if (!EngineObject.IsAlive(_fsm)) _fsm = app.FindObjectOfType<PlayerFSM>();
         var fsm = _fsm;
@@ -273,7 +283,7 @@ public class AutoPlayer : Behaviour
         _pressed = true;
     }
 
-    private void Lift()
+    protected void Lift()
     {
         if (!_pressed) return;
         _input.Release();

@@ -402,7 +402,7 @@ public static partial class LevelFileReader
             if (element.ValueKind != JsonValueKind.Number || !element.TryGetDouble(out var d)) Fail("expected a number");
             var v = (float)element.GetDouble();
             if (!float.IsFinite(v)) Fail("must be a finite number");
-            if (v < min || v > max) Fail(string.Create(CultureInfo.InvariantCulture, $"{v:0.###} is outside {min:0.###} to {max:0.###}"));
+            if (v < min || v > max) Fail($"{Engine.LogText.Number(v)} is outside {Engine.LogText.Number(min)} to {Engine.LogText.Number(max)}");
             return v;
         }
 
