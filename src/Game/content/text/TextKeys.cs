@@ -15,6 +15,9 @@ public static class TextKeys
     /// <summary>The HUD's level label; "{0}" is the level counted from 1.</summary>
     public const string HudLevel = "hud.level";
 
+    /// <summary>The HUD's distance left to the finish; "{0}" is whole units ("120 m").</summary>
+    public const string HudDistance = "hud.distance";
+
     public const string TitleName = "title.name";
     public const string TitlePlay = "title.play";
     public const string TitleLevels = "title.levels";
