@@ -114,7 +114,8 @@ public static class StartupScene
         new SceneObject(app, "Blob Shadows").AddComponent<BlobShadows>();
         AtlasTemplates.Build(app, UiParts.OverlayCanvas("Message Canvas", 20).transform);
         Hud.Build(app);
-        EndScreens.Build();
+        FeelLayer.Build(app, view);
+        FeelLayer.HoldEndScreens(EndScreens.Build());
         PausePanel.Build();
         DebugPanel.Build(SaveRecord(app));
         if (launch?.autoplay == true)

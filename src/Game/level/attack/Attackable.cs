@@ -74,10 +74,13 @@ public abstract class Attackable : Behaviour, IAttackable
             : info.damagePower;
         _currDamage -= amount;
         if (info.attackType is AttackType.Normal or AttackType.Water) AudioPlayer.PlaySFX(AudioFX.Hit, onlyOnce: true);
+        var feed = app.TryGetSystem<HitFeed>();
+        feed?.reportHit(this, info, (float)amount);
         if (_currDamage <= 0)
         {
             _currDamage = 0;
             onExplode(info);
+            feed?.reportKnockOut(this, info);
         }
         switchOnStage();
     }
