@@ -19,6 +19,9 @@ public static class LaunchCommandLine
 {
     public const int UsageError = 2;
 
+    /// <summary>The word after <c>--autoplay</c> that makes the built-in player play as a person would.</summary>
+    public const string HumanAutoplay = "human";
+
     /// <summary>Reads one whole number, or adds an error that says what was wrong with it.</summary>
     private static int? WholeNumber(ArgumentResult r, string option, int minimum)
     {
@@ -44,7 +47,12 @@ public static class LaunchCommandLine
         var screenshot = new Option<string?>("--screenshot") { Description = "Write the last frame drawn as PNG (window mode).", HelpName = "FILE" };
         var scene = new Option<string?>("--scene") { Description = "Start a named scene instead of the game (for example showcase).", HelpName = "NAME" };
         var level = new Option<int?>("--level") { Description = "Play level N (writes nothing to the save).", HelpName = "N" };
-        var autoplay = new Option<bool>("--autoplay") { Description = "A built-in player drives the pointer." };
+        var autoplay = new Option<string?>("--autoplay")
+        {
+            Description = "A built-in player drives the pointer; --autoplay human plays as a person would (by what the screen shows, a person's reactions and aim).",
+            HelpName = "human",
+            Arity = ArgumentArity.ZeroOrOne,
+        };
         var fixedStep = new Option<bool>("--fixed-step") { Description = "In the window, advance game time a fixed 1/60 s per frame, whatever the wall clock says (repeatable runs and screenshots)." };
         var log = new Option<string?>("--log") { Description = "Also write the log to a file.", HelpName = "FILE" };
         var stats = new Option<bool>("--stats") { Description = "At exit, print one line: frames drawn, mean and 99th-percentile frame time, peak managed memory." };
@@ -70,6 +78,11 @@ public static class LaunchCommandLine
         scene.Validators.Add(r =>
         {
             if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError("--scene needs a scene name");
+        });
+        autoplay.Validators.Add(r =>
+        {
+            var value = r.GetValueOrDefault<string?>();
+            if (value is not null && value != HumanAutoplay) r.AddError($"--autoplay takes nothing or \"{HumanAutoplay}\", got \"{value}\"");
         });
         lang.Validators.Add(r =>
         {
@@ -116,7 +129,8 @@ public static class LaunchCommandLine
             logFile = result.GetValue(log),
             scene = result.GetValue(scene),
             level = result.GetValue(level),
-            autoplay = result.GetValue(autoplay),
+            autoplay = result.GetResult(autoplay) is not null,
+            humanAutoplay = result.GetValue(autoplay) == HumanAutoplay,
             seed = result.GetValue(seed),
             fixedStep = result.GetValue(fixedStep),
             lang = result.GetValue(lang),

@@ -30,6 +30,9 @@ public sealed record LaunchOptions
     /// <summary>The built-in player drives the pointer.</summary>
     public bool autoplay { get; init; }
 
+    /// <summary>With <see cref="autoplay"/> (<c>--autoplay human</c>), the built-in player plays as a person would.</summary>
+    public bool humanAutoplay { get; init; }
+
     /// <summary>The seed of the game's random values; null starts them from the clock.</summary>
     public int? seed { get; init; }
 

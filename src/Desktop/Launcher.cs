@@ -18,11 +18,12 @@ public static class Launcher
         var dataFolder = Path.GetFullPath(options.dataDir ?? Storage.DefaultDataFolder());
         if (DataFolderProblem(dataFolder) is { } problem)
         {
-            error.WriteLine($"error: the data folder {dataFolder} cannot be used: {problem}");
+            error.WriteLine($"error: the data folder {LogText.Path(dataFolder)} cannot be used: {LogText.OneLine(problem)}");
             return Failure;
         }
 
-        var log = new Log { fallback = error }.AddSink(new ConsoleLogSink());
+        // The game prints what a player or a bug report needs; routine lines go to the log file alone.
+        var log = new Log { fallback = error, routineLinesAsDebug = true }.AddSink(new ConsoleLogSink());
         FileLogSink? fileSink = null;
         if (options.logFile is not null)
         {
@@ -33,7 +34,7 @@ public static class Launcher
             }
             catch (Exception e) when (FileFaults.IsUnusablePath(e))
             {
-                error.WriteLine($"error: cannot write the log file {options.logFile}: {e.Message}");
+                error.WriteLine($"error: cannot write the log file {LogText.Path(options.logFile)}: {LogText.OneLine(e.Message)}");
                 return Failure;
             }
         }
@@ -75,7 +76,7 @@ public static class Launcher
         app.platform.language = new DesktopLanguageSource(options.lang);
         app.GetSystem(_ => new GameLaunchOptions
         {
-            level = options.level, autoplay = options.autoplay, seed = options.seed, progression = true,
+            level = options.level, autoplay = options.autoplay, humanAutoplay = options.humanAutoplay, seed = options.seed, progression = true,
             // The title is for a player at the window; scripted and chosen-level runs go straight into play.
             title = !options.headless && options.level is null,
             languageForced = options.lang is not null,
@@ -123,7 +124,7 @@ public static class Launcher
         if (host.closedSize is { } closed) WindowSizes.Remember(app.prefs, startScene.name, closed.width, closed.height);
         ReportStats(app, options);
         if (options.screenshot is not null && !host.screenshotWritten)
-            return WindowFailure(app, fileSink, error, $"the screenshot {options.screenshot} was not written: {host.screenshotError ?? "no frame was drawn"}");
+            return WindowFailure(app, fileSink, error, $"the screenshot {LogText.Path(options.screenshot)} was not written: {host.screenshotError ?? "no frame was drawn"}");
         return 0;
     }
 

@@ -34,6 +34,7 @@ public class LaunchCommandLineTests
         }, parse.options);
 
         Assert.Equal(new LaunchOptions { headless = true, frames = 600, level = 12 }, Parse("--headless", "--frames", "600", "--level", "12").parse.options);
+        Assert.Equal(new LaunchOptions { autoplay = true, humanAutoplay = true, seed = 3 }, Parse("--autoplay", "human", "--seed", "3").parse.options);
     }
 
     [Theory]
@@ -44,6 +45,7 @@ public class LaunchCommandLineTests
     [InlineData("--frames 99999999999", "--frames needs a whole number, got \"99999999999\"")]
     [InlineData("--frames", "--frames")]
     [InlineData("--level -1", "--level needs a whole number of at least 0, got -1")]
+    [InlineData("--autoplay robot", "--autoplay takes nothing or \"human\", got \"robot\"")]
     [InlineData("--seed -1", "--seed needs a whole number of at least 0, got -1")]
     [InlineData("--seed x", "--seed needs a whole number, got \"x\"")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs the window")]

@@ -28,13 +28,26 @@ internal sealed class GpuMeshes : IDisposable
     private readonly List<EMesh> _evict = new();
     private readonly Log _log;
     private int _frame;
+    private int _sweepAt = -1;
+    private int _sweepBefore;
 
     public GpuMeshes(Log log) => _log = log;
 
     public void BeginFrame()
     {
         _frame++;
-        if (_frame % 120 == 0) Evict();
+        if (_frame == _sweepAt) Evict(e => e.lastUsed < _sweepBefore);
+        else if (_frame % 120 == 0) Evict(e => _frame - e.lastUsed > EvictAfterFrames);
+    }
+
+    /// <summary>
+    /// A scene has gone: once the next frame is drawn, copies that frame did not use are freed,
+    /// so a level played again does not hold two levels' meshes until the idle ones age out.
+    /// </summary>
+    public void SweepAfterNextFrame()
+    {
+        _sweepBefore = _frame + 1;
+        _sweepAt = _frame + 2;
     }
 
     /// <summary>The uploaded mesh, or false when it has nothing to draw or cannot be drawn.</summary>
@@ -130,10 +143,10 @@ internal sealed class GpuMeshes : IDisposable
         e.hasOutline = false;
     }
 
-    private void Evict()
+    private void Evict(Func<MeshEntry, bool> idle)
     {
         _evict.Clear();
-        foreach (var (k, e) in _meshes) if (_frame - e.lastUsed > EvictAfterFrames) _evict.Add(k);
+        foreach (var (k, e) in _meshes) if (idle(e)) _evict.Add(k);
         foreach (var m in _evict)
         {
             Free(_meshes[m]);

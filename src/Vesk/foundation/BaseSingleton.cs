@@ -47,7 +47,7 @@ public abstract class BaseSingleton<T> : Behaviour where T : BaseSingleton<T>
         if (slot.alive is null || ReferenceEquals(slot._instance, this))
         {
             slot._instance = this as T ?? GetComponent<T>();
-            log.Info("[" + simple + "::Awake] BaseSingleton object initialized.");
+            log.Routine("[" + simple + "::Awake] BaseSingleton object initialized.");
             return;
         }
         SingletonDuplicate.Remove(this, simple);

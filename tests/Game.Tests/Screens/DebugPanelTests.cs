@@ -54,6 +54,13 @@ public class DebugPanelTests : IDisposable
         _rig.input.KeyDown(ControlPanelController.toggleKey);
         t.Step();
         Assert.False(PanelOpen);
+
+        // A tap quicker than a frame counts too.
+        _rig.input.KeyUp(ControlPanelController.toggleKey);
+        t.Step();
+        _rig.input.Tap(ControlPanelController.toggleKey);
+        t.Step(5);
+        Assert.True(PanelOpen);
     }
 
     [Fact]

@@ -10,6 +10,9 @@ public sealed record GameLaunchOptions
     /// <summary>The built-in player drives the pointer.</summary>
     public bool autoplay { get; init; }
 
+    /// <summary>With <see cref="autoplay"/>, the built-in player plays as a person would: by what the screen shows, with a person's reactions and aim.</summary>
+    public bool humanAutoplay { get; init; }
+
     /// <summary>
     /// The shipped game's progression: the save record at data version
     /// <see cref="Database.LEVEL_RECORDS_VERSION"/> (best times, stars and settings, older files
