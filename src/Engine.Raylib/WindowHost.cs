@@ -215,7 +215,8 @@ public sealed class WindowHost : IFrameSystem
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            ScreenshotFiles.Save(ToTexture(image), _app.storage.persistentDataPath, _app.log);
+            if (ScreenshotFiles.Save(ToTexture(image), _app.storage.persistentDataPath, _app.log) is { } path)
+                _app.platform.reportScreenshotSaved(path);
         }
         finally
         {

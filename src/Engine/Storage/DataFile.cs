@@ -32,16 +32,15 @@ public static class DataFile
     public static KeptCopy KeepDamaged(string path, int limit)
     {
         var name = System.IO.Path.GetFileName(path);
+        // The reader's line has said what it is; a device never ends, a pipe or folder holds nothing to copy.
         if (FileKind.NotRegular(path) is { } kind)
-            return kind is "a character device" or "a block device"
-                ? KeptCopy.NotNeeded("too large to keep (" + kind + ")")
-                : KeptCopy.NotNeeded("nothing to keep (" + kind + ", not a file)");
+            return KeptCopy.NotNeeded(kind is "a character device" or "a block device" ? "too large to keep" : "nothing to keep");
         try
         {
             byte[]? bytes;
             using (var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1))
                 bytes = file.Length > limit ? null : ReadAtMost(file, limit);
-            if (bytes is null) return KeptCopy.NotNeeded("too large to keep (more than " + limit + " bytes)");
+            if (bytes is null) return KeptCopy.NotNeeded("too large to keep");
             var newest = path + DamagedSuffix;
             if (!SameAs(newest, bytes, limit))
             {

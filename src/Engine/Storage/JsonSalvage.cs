@@ -4,8 +4,9 @@ namespace Engine;
 
 /// <summary>
 /// Reads the members of a stored JSON object one by one, so damage costs only what it touches:
-/// every member read whole is handed back, and each piece of damage is named in a few words. A
-/// member whose name appears twice is damage too (and neither value is taken when they differ), and a
+/// every member read whole is handed back, and each piece of damage is named in a few words.
+/// After broken text, reading goes on at the next member ("," then a quoted name). A member
+/// whose name appears twice is damage too (and neither value is taken when they differ), and a
 /// number that the text breaks off in is dropped, since it may have lost digits.
 /// </summary>
 public static class JsonSalvage
@@ -25,14 +26,42 @@ public static class JsonSalvage
     // limit, so a deep value in a member nobody reads does not take the others with it.
     private static readonly JsonReaderOptions s_options = new() { MaxDepth = int.MaxValue };
 
+    // Each new start copies the rest of the text: a bound keeps a file of nothing but breaks cheap.
+    private const int MaxRestarts = 32;
+
     public static Result Read(ReadOnlySpan<byte> utf8)
     {
         var result = new Result();
         if (utf8.StartsWith("\uFEFF"u8)) utf8 = utf8[3..];
-        var reader = new Utf8JsonReader(utf8, s_options);
-        var seen = new Dictionary<string, int>(StringComparer.Ordinal);
-        var repeated = new List<string>();
-        var conflicting = new HashSet<string>(StringComparer.Ordinal);
+        var members = new Members(result);
+        ReadOnlySpan<byte> text = utf8;
+        var offset = 0;
+        for (var round = 0; ; round++)
+        {
+            var broken = ReadPart(text, offset, members, first: round == 0);
+            if (broken < 0) break;
+            var resume = NextMember(text, broken);
+            if (resume < 0) break;
+            if (round == MaxRestarts)
+            {
+                result.damage.Add("more broken text after that was not read");
+                break;
+            }
+            // The rest as an object of its own: "{" then the next member.
+            var part = new byte[1 + text.Length - resume];
+            part[0] = (byte)'{';
+            text[resume..].CopyTo(part.AsSpan(1));
+            offset += resume - 1;
+            text = part;
+        }
+        members.Finish();
+        return result;
+    }
+
+    /// <summary>Reads one object's members; -1 when it ended (well or beyond repair), else where it broke.</summary>
+    private static int ReadPart(ReadOnlySpan<byte> text, int offset, Members members, bool first)
+    {
+        var reader = new Utf8JsonReader(text, s_options);
         Member? pending = null;
         var pendingEnd = 0;
         var closed = false;
@@ -40,13 +69,13 @@ public static class JsonSalvage
         {
             if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
             {
-                result.damage.Add("the text is not a JSON object");
-                return result;
+                members.result.damage.Add("the text is not a JSON object");
+                return -1;
             }
             while (true)
             {
                 reader.Read();
-                if (pending is { } done) Take(done, result, seen, repeated, conflicting);
+                if (pending is { } done) members.Take(done);
                 pending = null;
                 if (reader.TokenType == JsonTokenType.EndObject)
                 {
@@ -61,50 +90,83 @@ public static class JsonSalvage
                 catch (InvalidOperationException)
                 {
                     name = null;
-                    result.damage.Add("a member's name is not valid Unicode text");
+                    members.result.damage.Add("a member's name is not valid Unicode text");
                 }
                 reader.Read();
                 var start = (int)reader.TokenStartIndex;
                 reader.Skip();
-                var value = utf8[start..(int)reader.BytesConsumed].ToArray();
-                if (name is not null) pending = new Member(name, value);
+                if (name is not null) pending = new Member(name, text[start..(int)reader.BytesConsumed].ToArray());
                 pendingEnd = (int)reader.BytesConsumed;
             }
-            if (reader.Read()) result.damage.Add("text follows the object");
+            if (reader.Read()) members.result.damage.Add("text follows the object");
+            return -1;
         }
-        catch (JsonException e)
+        catch (JsonException)
         {
+            var at = (int)reader.BytesConsumed;
+            if (closed)
+            {
+                // A brace too early: members may still follow.
+                members.result.damage.Add("text follows the object");
+                return at;
+            }
             // Only a number that the text ends in may have lost digits; any other value, or one
             // that something follows, ended where it was read.
-            if (pending is { } ended && (pendingEnd < utf8.Length || !IsNumber(ended.value.Span)))
+            if (pending is { } ended && (pendingEnd < text.Length || !IsNumber(ended.value.Span)))
             {
-                Take(ended, result, seen, repeated, conflicting);
+                members.Take(ended);
                 pending = null;
             }
-            var where = $"line {(e.LineNumber ?? 0) + 1}, byte {(e.BytePositionInLine ?? 0) + 1}";
-            result.damage.Add(closed ? $"text follows the object ({where})"
-                : pending is { } cut ? $"the text is broken in \"{LogText.Echo(cut.name)}\" ({where})"
-                : $"the text is broken ({where})");
+            members.result.damage.Add(pending is { } cut
+                ? $"the text breaks off in \"{LogText.Echo(cut.name)}\""
+                : $"the text is broken near byte {offset + at + 1}");
+            return first && at == 0 && text.Length > 0 && text[0] != (byte)'{' ? 0 : Math.Max(at, pendingEnd);
         }
-        foreach (var name in repeated)
-            result.damage.Add(conflicting.Contains(name)
-                ? $"\"{LogText.Echo(name)}\" appears more than once with different values"
-                : $"\"{LogText.Echo(name)}\" appears more than once");
-        result.members.RemoveAll(m => conflicting.Contains(m.name));
-        return result;
+    }
+
+    // Where the next member's name starts after a break: a comma (or, at the very start, a
+    // brace), blanks, then a quote.
+    private static int NextMember(ReadOnlySpan<byte> text, int from)
+    {
+        for (var i = from; i < text.Length; i++)
+        {
+            if (text[i] != (byte)',' && text[i] != (byte)'{') continue;
+            var j = i + 1;
+            while (j < text.Length && text[j] is (byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n') j++;
+            if (j < text.Length && text[j] == (byte)'"') return j;
+        }
+        return -1;
     }
 
     private static bool IsNumber(ReadOnlySpan<byte> value) => value.Length > 0 && (value[0] == (byte)'-' || char.IsAsciiDigit((char)value[0]));
 
-    private static void Take(Member member, Result result, Dictionary<string, int> seen, List<string> repeated, HashSet<string> conflicting)
+    /// <summary>The members taken so far, first of each name, and the names seen more than once.</summary>
+    private sealed class Members(Result result)
     {
-        if (seen.TryGetValue(member.name, out var at))
+        public Result result { get; } = result;
+        private readonly Dictionary<string, int> _seen = new(StringComparer.Ordinal);
+        private readonly List<string> _repeated = new();
+        private readonly HashSet<string> _conflicting = new(StringComparer.Ordinal);
+
+        public void Take(Member member)
         {
-            if (!repeated.Contains(member.name)) repeated.Add(member.name);
-            if (!result.members[at].value.Span.SequenceEqual(member.value.Span)) conflicting.Add(member.name);
-            return;
+            if (_seen.TryGetValue(member.name, out var at))
+            {
+                if (!_repeated.Contains(member.name)) _repeated.Add(member.name);
+                if (!result.members[at].value.Span.SequenceEqual(member.value.Span)) _conflicting.Add(member.name);
+                return;
+            }
+            _seen[member.name] = result.members.Count;
+            result.members.Add(member);
         }
-        seen[member.name] = result.members.Count;
-        result.members.Add(member);
+
+        public void Finish()
+        {
+            foreach (var name in _repeated)
+                result.damage.Add(_conflicting.Contains(name)
+                    ? $"\"{LogText.Echo(name)}\" appears more than once with different values"
+                    : $"\"{LogText.Echo(name)}\" appears more than once");
+            result.members.RemoveAll(m => _conflicting.Contains(m.name));
+        }
     }
 }

@@ -171,9 +171,20 @@ public abstract class BaseDatabase : SingletonDontDestroy<BaseDatabase>
         var damage = read.damage.ToList();
         if (envelopeDamage is not null) damage.Insert(0, envelopeDamage);
         if (damage.Count == 0) return;
-        var taken = read.read.ToList();
-        throw new SaveFileException(path, shown + string.Join("; ", damage) + "; "
-            + (taken.Count == 0 ? "nothing of it was read" : "read " + string.Join(", ", taken)));
+        throw new SaveFileException(path, shown + string.Join("; ", damage.Take(MaxDamageShown))
+            + (damage.Count > MaxDamageShown ? "; " + (damage.Count - MaxDamageShown) + " more" : "") + "; " + NotRead(asset, read));
+    }
+
+    private const int MaxDamageShown = 3;
+
+    // The fields left at their values because nothing whole in the file held them.
+    private static string NotRead(BaseScriptableObject asset, JsonFields.Salvaged read)
+    {
+        var missing = JsonFields.FieldsOf(asset.GetType()).Select(f => f.Name).Except(read.read).ToList();
+        if (missing.Count == 0) return "every field was read";
+        if (read.read.Any() is false) return "nothing was read";
+        const int shown = 4;
+        return "not read: " + string.Join(", ", missing.Take(shown)) + (missing.Count > shown ? " and " + (missing.Count - shown) + " more" : "");
     }
 
     private static SaveFileException KeepAside(SaveFileException e)
@@ -226,7 +237,10 @@ public abstract class BaseDatabase : SingletonDontDestroy<BaseDatabase>
             }
             try
             {
-                var json = SaveEnvelope.ReadFile(path);
+                var json = SaveEnvelope.ReadSalvaging(SaveEnvelope.ReadBytes(path), out var damage);
+                // The migrated text replaces the file: a damaged one is kept aside first.
+                if (damage is not null)
+                    log.Error("[Database::migrateDB] {0}: {1}; {2}", LogText.Path(path), damage, DataFile.KeepDamaged(path, SaveEnvelope.MaxFileBytes).text);
                 var fileName = _saveData[i].GetType().FullName!;
                 if (_migrationManager is not null) json = _migrationManager.migrate(json, fileName);
                 AtomicFile.WriteAllBytes(path, SaveEnvelope.Write(json));

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Formats.Nrbf;
 using System.Text;
+using System.Text.Unicode;
 using Engine;
 
 namespace Vesk;
@@ -100,11 +101,11 @@ public static class SaveEnvelope
         {
             return Read(bytes);
         }
-        catch (InvalidDataException e)
+        catch (InvalidDataException)
         {
-            if (WholeText(bytes) is { } whole)
+            if (WholeText(bytes, out var utf8) is { } whole)
             {
-                damage = "the envelope around the text is damaged (" + e.Message + "), the text in it is whole";
+                damage = utf8 ? "the envelope around the text is damaged, the text is whole" : "the text holds bytes that are not UTF-8";
                 return whole;
             }
             if (CutText(bytes, out var there, out var length) is { } cut)
@@ -118,15 +119,18 @@ public static class SaveEnvelope
 
     private const int TextStart = 22;
 
-    private static string? WholeText(byte[] bytes)
+    private static string? WholeText(byte[] bytes, out bool utf8)
     {
+        utf8 = false;
         // The length prefix takes 1 to 5 bytes; only one size fits the file's length.
         for (var prefix = 1; prefix <= 5; prefix++)
         {
             var length = bytes.Length - TextStart - prefix - 1;
             if (length < 2 || PrefixSize(length) != prefix) continue;
             var text = bytes.AsSpan(TextStart + prefix, length);
-            return text[0] == (byte)'{' && text[^1] == (byte)'}' ? Encoding.UTF8.GetString(text) : null;
+            if (text[0] != (byte)'{' || text[^1] != (byte)'}') return null;
+            utf8 = Utf8.IsValid(text);
+            return Encoding.UTF8.GetString(text);
         }
         return null;
     }

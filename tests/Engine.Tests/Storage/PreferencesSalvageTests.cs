@@ -14,7 +14,8 @@ public class PreferencesSalvageTests
         { "a lone surrogate in a value", "{\"a\": 1, \"b\": \"\\ud800\", \"c\": 0.5}", ["a", "c"], "no plain value in \"b\"" },
         { "a lone surrogate in a name", "{\"a\": 1, \"\\ud800\": 3, \"c\": 0.5}", ["a", "c"], "a member's name is not valid Unicode text" },
         { "cut short", "{\"a\": 1, \"b\": \"x\", \"c\": 0.", ["a", "b"], "the text is broken" },
-        { "a broken value", "{\"a\": 1, \"b\": tru, \"c\": 0.5}", ["a"], "the text is broken" },
+        { "a broken value", "{\"a\": 1, \"b\": tru, \"c\": 0.5}", ["a", "c"], "the text is broken near byte 15" },
+        { "the first brace damaged", "x\"a\": 1, \"b\": \"x\", \"c\": 0.5}", ["b", "c"], "the text is broken near byte 1" },
         { "not an object", "[1, 2]", [], "the text is not a JSON object" },
     };
 

@@ -29,13 +29,14 @@ public class SaveSalvageTests : IDisposable
 
     public static TheoryData<string, byte[], int, string?> Fixtures => new()
     {
-        { "a member of the wrong type", Wrapped("{\"level\":6,\"version\":100,\"disableAds\":\"yes\",\"sound\":false}"), 6, "\"disableAds\" does not hold a Boolean: \"yes\"; read level, version, sound" },
+        { "a member of the wrong type", Wrapped("{\"level\":6,\"version\":100,\"disableAds\":\"yes\",\"sound\":false}"), 6, "\"disableAds\" does not hold a Boolean: \"yes\"; not read: firstLaunchTime, initialPlayTime, disableAds, disableHaptic and " },
         { "one damaged header byte", Flipped(3, 0x40), 6, "the envelope around the text is damaged" },
         { "a damaged record type", Flipped(17, 0x01), 6, "the envelope around the text is damaged" },
         { "a damaged length prefix", Flipped(22, 0x02), 6, "the envelope around the text is damaged" },
         { "the end marker damaged", Flipped(s_good.Length - 1, 0x10), 6, "the envelope around the text is damaged" },
         { "a lone surrogate in an unused name", Wrapped("{\"level\":6,\"\\ud800\":1," + Rest + "}"), 6, "a member's name is not valid Unicode text" },
         { "deep nesting in an unused member", Wrapped("{\"level\":6,\"deep\":" + new string('[', 5000) + new string(']', 5000) + "," + Rest + "}"), 6, null },
+        { "a control character in a name", Wrapped("{\"level\":6,\"ver\u0001sion\":100,\"disableAds\":true,\"sound\":false}"), 6, "the text is broken near byte 12; not read: version, firstLaunchTime, initialPlayTime, disableHaptic and " },
         { "level twice, two values", Wrapped("{\"level\":6," + Rest + ",\"level\":9}"), 0, "\"level\" appears more than once with different values" },
         { "level twice, one value", Wrapped("{\"level\":6," + Rest + ",\"level\":6}"), 6, "\"level\" appears more than once" },
         { "cut short after the level", s_good[..40], 6, "the file is cut short" },
@@ -63,7 +64,7 @@ public class SaveSalvageTests : IDisposable
         }
         var error = Assert.Single(errors);
         Assert.StartsWith("[Database::loadGame] " + RecordPath + ": ", error);
-        Assert.Contains(phrase, error);
+        Assert.True(error.Contains(phrase, StringComparison.Ordinal), error);
         Assert.EndsWith("; a copy is kept as DataSO_0.sdata.damaged", error);
         Assert.Equal(file, File.ReadAllBytes(RecordPath + BaseDatabase.DamagedSuffix));
 
@@ -109,9 +110,9 @@ public class SaveSalvageTests : IDisposable
         Assert.StartsWith("[Database::loadGame] " + RecordPath + ": ", error);
         Assert.Contains(kind switch
         {
-            "fifo" => "it is a named pipe, not a file; nothing to keep (a named pipe, not a file)",
-            "sparse" => "it has 1099511627776 bytes, more than the 16777216 such a file may have; too large to keep (more than 16777216 bytes)",
-            _ => "it is a character device, not a file; too large to keep (a character device)",
+            "fifo" => "it is a named pipe, not a file; nothing to keep",
+            "sparse" => "it has 1099511627776 bytes, more than the 16777216 such a file may have; too large to keep",
+            _ => "it is a character device, not a file; too large to keep",
         }, error);
         Assert.False(File.Exists(RecordPath + BaseDatabase.DamagedSuffix));
 

@@ -65,6 +65,7 @@ public class AutoPlayer : Behaviour
     private string _levelName = "";
     private double _levelStartedAt;
     private float _endedAt = -1f;
+    private float _screenSeenAt = -1f;
     private bool _nextTapped;
 
     public ScriptedInput scriptedInput => _input;
@@ -147,8 +148,11 @@ public class AutoPlayer : Behaviour
             log.Info("[AutoPlayer] level {0} ({1}): {2} in {3} s", _level + 1, _levelName, won ? "won" : "lost",
                 (time.timeAsDouble - _levelStartedAt).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture));
         }
-        if (_nextTapped || _now - _endedAt < EndScreenSeconds) return;
+        if (_nextTapped) return;
         if (VisibleButton("Next Button") is not { } next) return;
+        // The screen may come up a moment after the end (the window's end moment); it is read from then.
+        if (_screenSeenAt < 0f) _screenSeenAt = _now;
+        if (_now - _screenSeenAt < EndScreenSeconds) return;
         var at = ScreenCentre(next);
         _input.MoveTo(at.X, at.Y);
         _input.Press();
