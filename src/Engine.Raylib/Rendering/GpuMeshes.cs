@@ -28,27 +28,20 @@ internal sealed class GpuMeshes : IDisposable
     private readonly List<EMesh> _evict = new();
     private readonly Log _log;
     private int _frame;
-    private int _sweepAt = -1;
-    private int _sweepBefore;
 
     public GpuMeshes(Log log) => _log = log;
 
     public void BeginFrame()
     {
         _frame++;
-        if (_frame == _sweepAt) Evict(e => e.lastUsed < _sweepBefore);
-        else if (_frame % 120 == 0) Evict(e => _frame - e.lastUsed > EvictAfterFrames);
+        if (_frame % 120 == 0) Evict(e => _frame - e.lastUsed > EvictAfterFrames);
     }
 
     /// <summary>
-    /// A scene has gone: once the next frame is drawn, copies that frame did not use are freed,
-    /// so a level played again does not hold two levels' meshes until the idle ones age out.
+    /// A scene has gone: every copy is freed before the next scene is built, so a level played
+    /// again never holds two levels' meshes; what is still drawn is sent again on its next draw.
     /// </summary>
-    public void SweepAfterNextFrame()
-    {
-        _sweepBefore = _frame + 1;
-        _sweepAt = _frame + 2;
-    }
+    public void FreeAll() => Evict(_ => true);
 
     /// <summary>The uploaded mesh, or false when it has nothing to draw or cannot be drawn.</summary>
     public bool TryGetMesh(EMesh mesh, bool outline, out RMesh gpu)

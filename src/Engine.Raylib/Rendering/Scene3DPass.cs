@@ -77,7 +77,7 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
         _registry = RenderRegistry.Of(app);
         _registry.backend = this;
         _billboards = new BillboardDrawer();
-        app.scenes.sceneUnloaded += _ => _meshes?.SweepAfterNextFrame();
+        app.scenes.sceneUnloaded += _ => _meshes?.FreeAll();
     }
 
     public int order => 0;
