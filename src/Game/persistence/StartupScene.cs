@@ -110,6 +110,7 @@ public static class StartupScene
         LevelCameras.Build(app, view.camera);
         BuildPlayer(view.hand);
         AimMarker.Build();
+        AimMarker.BuildLanding(app);
         new SceneObject(app, "Blob Shadows").AddComponent<BlobShadows>();
         AtlasTemplates.Build(app, UiParts.OverlayCanvas("Message Canvas", 20).transform);
         Hud.Build(app);
