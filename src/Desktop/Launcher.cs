@@ -11,6 +11,9 @@ public static class Launcher
 {
     public const int Failure = 1;
 
+    /// <summary>Frames a preview with a screenshot and no --frames runs for.</summary>
+    public const int PreviewFrames = 3;
+
     private const string WriteProbeName = "write-test";
 
     public static int Run(LaunchOptions options, TextWriter error)
@@ -74,22 +77,26 @@ public static class Launcher
     {
         app.GetSystem(_ => options);
         app.platform.language = new DesktopLanguageSource(options.lang);
+        // A level being made (watched or previewed) is played alone, as a chosen level: nothing is saved.
+        var levelFile = options.watch ?? options.preview;
         app.GetSystem(_ => new GameLaunchOptions
         {
-            level = options.level, autoplay = options.autoplay, humanAutoplay = options.humanAutoplay, seed = options.seed, progression = true,
+            level = levelFile is null ? options.level : 0, autoplay = options.autoplay, humanAutoplay = options.humanAutoplay, seed = options.seed, progression = true,
             // The title is for a player at the window; scripted and chosen-level runs go straight into play.
-            title = !options.headless && options.level is null,
+            title = !options.headless && options.level is null && levelFile is null,
             languageForced = options.lang is not null,
+            levelFile = levelFile is null ? null : Path.GetFullPath(levelFile),
+            watchLevelFile = options.watch is not null,
         });
         if (options.seed is { } seed) Seed(app, seed);
         SceneCatalog.Register(app);
 
-        if (ResolveScene(app, options.scene, out var sceneProblem) is not { } startScene)
+        if (ResolveScene(app, options.preview is null ? options.scene : SceneCatalog.LevelPreview, out var sceneProblem) is not { } startScene)
         {
             error.WriteLine("error: " + sceneProblem);
             return LaunchCommandLine.UsageError;
         }
-        if (startScene.buildIndex == 0 && LevelProblem(app) is { } levelProblem)
+        if ((startScene.buildIndex == 0 || levelFile is not null) && LevelProblem(app) is { } levelProblem)
         {
             error.WriteLine("error: " + levelProblem);
             return Failure;
@@ -109,7 +116,9 @@ public static class Launcher
         var (width, height) = WindowSizes.Remembered(app.prefs, startScene.name) ?? SceneCatalog.WindowSize(startScene.name);
         var host = new WindowHost(app, new WindowOptions
         {
-            width = width, height = height, frames = options.frames, screenshotPath = options.screenshot,
+            // A preview is one still picture: a few frames let every part of it be drawn once.
+            width = width, height = height, frames = options.frames ?? (options.preview is not null && options.screenshot is not null ? PreviewFrames : null),
+            screenshotPath = options.screenshot,
             fixedFrameTime = options.fixedStep ? HeadlessHost.DefaultFrameTime : null,
         });
         RaylibPasses.InstallAll(host, app);

@@ -124,6 +124,7 @@ public static class StartupScene
             if (launch.humanAutoplay) player.AddComponent<HumanAutoPlayer>();
             else player.AddComponent<AutoPlayer>();
         }
+        if (launch is { watchLevelFile: true, levelFile: { } watched }) LevelFileWatcher.Build(app, watched);
     }
 
     /// <summary>
