@@ -9,10 +9,14 @@ namespace Engine;
 /// Runs the solver's contact code once, in a world of its own, before a game needs it: the first
 /// contact of a process otherwise compiles the collision, sweep and solver paths in the middle of
 /// a frame (about 40 ms of one frame when the first thrown thing lands). Once per process, on a
-/// background thread, so neither start-up nor a frame waits for it.
+/// background thread, so no frame waits for it, and only after the first world's first
+/// <see cref="AfterSteps"/> steps, so that it does not share the start-up's core either (on one
+/// core it cost the first frame 70 ms).
 /// </summary>
 internal static class PhysicsWarmUp
 {
+    public const int AfterSteps = 30;
+
     private static int s_started;
 
     /// <summary>The warm-up's thread, once started (tests wait for it).</summary>

@@ -82,7 +82,6 @@ public sealed partial class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, IDis
         var sameBody = jitter.DynamicTree.Filter;
         jitter.DynamicTree.Filter = (a, b) => sameBody(a, b) && !(IsStatic(a) && IsStatic(b));
         _contacts = new ContactTracker(this);
-        PhysicsWarmUp.Start();
         app.lifecycle.layerChanged += OnLayerChanged;
         app.lifecycle.hierarchyChanged += OnHierarchyChanged;
         layers.matrixChanged += OnMatrixChanged;
@@ -342,6 +341,8 @@ public sealed partial class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, IDis
         PreStep(dt);
         jitter.Step(dt, multiThreaded);
         stepCount++;
+        // Half a second into the first world's life: after start-up, long before a first throw lands.
+        if (stepCount == PhysicsWarmUp.AfterSteps) PhysicsWarmUp.Start();
         _contacts.Collect(stepCount);
         WriteBack();
         _contacts.Dispatch();
