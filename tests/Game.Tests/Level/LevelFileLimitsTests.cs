@@ -91,8 +91,8 @@ public class LevelFileLimitsTests
     }
 
     [Theory]
-    [InlineData(54, true)]
-    [InlineData(52, false)]
+    [InlineData(34, true)]
+    [InlineData(33, false)]
     public void HillsWithinTheVertexLimitAreStillRefusedWhenTheyWouldTakeTooMuchMemory(int patches, bool refused)
     {
         var hills = new TerrainData(Vector3.Zero, new Vector2(400, 400), (200, 200), 10f, 40f, 0, new Color(0, 1, 0));
@@ -110,8 +110,8 @@ public class LevelFileLimitsTests
             return;
         }
         var e = Assert.Throws<LevelFileException>(() => LevelTemplateBuilder.Template(data, "t.json"));
-        Assert.Equal("t.json: (top level): the level would take about 522 MB (2181654 vertices of hills at 250 bytes, "
-            + $"{LevelTemplateBuilder.VertexCount(data) - 2181654} others at 150); a level may take at most 512 MB", e.Message);
+        Assert.Equal("t.json: (top level): the level would take about 394 MB (1373634 vertices of hills at 300 bytes, "
+            + $"{LevelTemplateBuilder.VertexCount(data) - 1373634} others at 150); a level may take at most 384 MB", e.Message);
     }
 
     [Fact]
