@@ -115,6 +115,20 @@ public class LevelFileLimitsTests
     }
 
     [Fact]
+    public void APileOfBuildingsGivesOnlyItsFirstSixteenCollidersAndBuildingsApartAllGetOne()
+    {
+        var t = new TestApp();
+        var pile = Enumerable.Repeat("{ \"kind\": \"block\", \"position\": [30, 0, 9] }", 40);
+        var apart = Enumerable.Range(0, 40).Select(i => $"{{ \"kind\": \"block\", \"position\": [-30, 0, {i * 5}] }}");
+        var json = Level("[[0,0,0],[0,0,200]]", ", \"scenery\": [" + string.Join(",", pile.Concat(apart)) + "]");
+        var root = t.app.Instantiate(LevelTemplateBuilder.Template(LevelFileReader.Read(json, "t.json"), "t.json"));
+        var colliders = root.transform.Find("Scenery")!.sceneObject.GetComponentsInChildren<BoxCollider>();
+        Assert.Equal(16 + 40, colliders.Length);
+        Assert.Equal(16, colliders.Count(c => c.transform.position.X > 0));
+        Assert.Equal(80, root.transform.Find("Scenery")!.childCount);
+    }
+
+    [Fact]
     public void TheCountedVerticesAreTheBuiltOnes()
     {
         var t = new TestApp();
