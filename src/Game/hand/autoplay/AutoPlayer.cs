@@ -110,7 +110,7 @@ public class AutoPlayer : Behaviour
             _tapping = false;
             return;
         }
-        if (TitleController.instance is { isShowingMenu: true })
+        if (TitleFlow.Of(app).screen is { isShowingMenu: true })
         {
             PassTitle();
             return;

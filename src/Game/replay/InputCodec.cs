@@ -1,0 +1,229 @@
+using System.Buffers.Binary;
+using System.Numerics;
+using Engine;
+
+/// <summary>
+/// The frames of a replay, one after the other: a byte of flags saying what changed since the
+/// frame before (the frame length, the pointer, the buttons, the scroll, the keys, the touches, a
+/// back action, the pause), what changed, then one byte of the state hash after the frame. The
+/// first frame is preceded by the whole snapshot of the frame before it. Numbers are
+/// little-endian floats and 7-bit variable-length integers.
+/// </summary>
+public static class InputCodec
+{
+    [Flags]
+    public enum Change : byte
+    {
+        None = 0,
+        FrameTime = 1,
+        Pointer = 2,
+        Buttons = 4,
+        Scroll = 8,
+        Keys = 16,
+        Touches = 32,
+        Back = 64,
+        Pause = 128,
+    }
+
+    /// <summary>Writes what changed from <paramref name="last"/> to <paramref name="now"/> (with the frame's own events) and makes <paramref name="last"/> a copy of <paramref name="now"/>.</summary>
+    public static void Write(FrameBuffer to, InputSnapshot now, InputSnapshot last, float? frameTime = null, bool back = false, bool? paused = null)
+    {
+        var flags = Change.None;
+        if (frameTime is not null) flags |= Change.FrameTime;
+        if (now.pointerPosition != last.pointerPosition) flags |= Change.Pointer;
+        if (now.buttons != last.buttons || now.pressedButtons != 0 || now.releasedButtons != 0) flags |= Change.Buttons;
+        if (now.scrollDelta != Vector2.Zero) flags |= Change.Scroll;
+        if (!now.keys.SetEquals(last.keys)) flags |= Change.Keys;
+        if (!SameTouches(now, last)) flags |= Change.Touches;
+        if (back) flags |= Change.Back;
+        if (paused is not null) flags |= Change.Pause;
+        to.Byte((byte)flags);
+        if (frameTime is { } dt) to.Float(dt);
+        if ((flags & Change.Pointer) != 0) to.Vector(now.pointerPosition);
+        if ((flags & Change.Buttons) != 0)
+        {
+            to.VarInt(now.buttons);
+            to.VarInt(now.pressedButtons);
+            to.VarInt(now.releasedButtons);
+        }
+        if ((flags & Change.Scroll) != 0) to.Vector(now.scrollDelta);
+        if ((flags & Change.Keys) != 0)
+        {
+            to.VarInt(now.keys.Count);
+            // A set's order is its own; written in key order, a file reads back the same however it was filled.
+            for (var k = 0; k <= MaxKey; k++)
+                if (now.keys.Contains((KeyCode)k)) to.VarInt(k);
+        }
+        if ((flags & Change.Touches) != 0)
+        {
+            to.VarInt(now.touches.Count);
+            foreach (var (id, position) in now.touches)
+            {
+                to.VarInt(id);
+                to.Vector(position);
+            }
+        }
+        if (paused is { } p) to.Byte(p ? (byte)1 : (byte)0);
+        last.CopyFrom(now);
+    }
+
+    /// <summary>Reads one frame onto <paramref name="into"/> (which holds the frame before); the frame's length, back action and pause come out.</summary>
+    /// <exception cref="ReplayFileException">The data ends or holds something no recording writes.</exception>
+    public static void Read(ref FrameReader from, InputSnapshot into, out float? frameTime, out bool back, out bool? paused)
+    {
+        var flags = (Change)from.Byte();
+        frameTime = (flags & Change.FrameTime) != 0 ? from.Float() : null;
+        into.pressedButtons = into.releasedButtons = 0;
+        into.scrollDelta = Vector2.Zero;
+        if ((flags & Change.Pointer) != 0) into.pointerPosition = from.Vector();
+        if ((flags & Change.Buttons) != 0)
+        {
+            into.buttons = from.VarInt();
+            into.pressedButtons = from.VarInt();
+            into.releasedButtons = from.VarInt();
+        }
+        if ((flags & Change.Scroll) != 0) into.scrollDelta = from.Vector();
+        if ((flags & Change.Keys) != 0)
+        {
+            into.keys.Clear();
+            var count = from.Count(MaxKey + 1);
+            for (var i = 0; i < count; i++) into.keys.Add((KeyCode)from.VarInt());
+        }
+        if ((flags & Change.Touches) != 0)
+        {
+            into.touches.Clear();
+            var count = from.Count(64);
+            for (var i = 0; i < count; i++) into.touches.Add((from.VarInt(), from.Vector()));
+        }
+        back = (flags & Change.Back) != 0;
+        paused = (flags & Change.Pause) != 0 ? from.Byte() != 0 : null;
+    }
+
+    private const int MaxKey = 255;
+
+    private static bool SameTouches(InputSnapshot a, InputSnapshot b)
+    {
+        if (a.touches.Count != b.touches.Count) return false;
+        for (var i = 0; i < a.touches.Count; i++)
+            if (a.touches[i] != b.touches[i]) return false;
+        return true;
+    }
+}
+
+/// <summary>A growing byte buffer; writing into it allocates only when it doubles.</summary>
+public sealed class FrameBuffer(int capacity = 64 * 1024)
+{
+    private byte[] _bytes = new byte[capacity];
+
+    public int length { get; private set; }
+
+    public ReadOnlySpan<byte> written => _bytes.AsSpan(0, length);
+
+    public void Byte(byte b)
+    {
+        Room(1);
+        _bytes[length++] = b;
+    }
+
+    public void Float(float f)
+    {
+        Room(4);
+        BinaryPrimitives.WriteSingleLittleEndian(_bytes.AsSpan(length), f);
+        length += 4;
+    }
+
+    public void Vector(Vector2 v)
+    {
+        Float(v.X);
+        Float(v.Y);
+    }
+
+    public void VarInt(int value)
+    {
+        var v = (uint)value;
+        while (v >= 0x80)
+        {
+            Byte((byte)(v | 0x80));
+            v >>= 7;
+        }
+        Byte((byte)v);
+    }
+
+    private void Room(int n)
+    {
+        if (length + n <= _bytes.Length) return;
+        Array.Resize(ref _bytes, Math.Max(_bytes.Length * 2, length + n));
+    }
+}
+
+/// <summary>Reads the frame data back; running past its end is a damaged file.</summary>
+public ref struct FrameReader(ReadOnlySpan<byte> bytes, int start = 0)
+{
+    private readonly ReadOnlySpan<byte> _bytes = bytes;
+    private int _at = start;
+
+    public bool atEnd => _at >= _bytes.Length;
+
+    public int position => _at;
+
+    public byte Byte()
+    {
+        if (_at >= _bytes.Length) throw new ReplayFileException("the frame data ends early");
+        return _bytes[_at++];
+    }
+
+    public float Float()
+    {
+        if (_at + 4 > _bytes.Length) throw new ReplayFileException("the frame data ends early");
+        var f = BinaryPrimitives.ReadSingleLittleEndian(_bytes[_at..]);
+        _at += 4;
+        return f;
+    }
+
+    public Vector2 Vector() => new(Float(), Float());
+
+    public int VarInt()
+    {
+        uint v = 0;
+        for (var shift = 0; shift < 35; shift += 7)
+        {
+            var b = Byte();
+            v |= (uint)(b & 0x7F) << shift;
+            if ((b & 0x80) == 0) return (int)v;
+        }
+        throw new ReplayFileException("the frame data holds a number too long");
+    }
+
+    public int Count(int max)
+    {
+        var n = VarInt();
+        if (n < 0 || n > max) throw new ReplayFileException("the frame data holds a list of " + n + " items");
+        return n;
+    }
+}
+
+/// <summary>Reads a replay's frames through once, so a damaged one is refused before it plays.</summary>
+public static class ReplayCheck
+{
+    /// <exception cref="ReplayFileException">The frames do not read, or their count is not the header's.</exception>
+    public static void Frames(Replay replay, string name)
+    {
+        try
+        {
+            var reader = new FrameReader(replay.frames);
+            var snapshot = new InputSnapshot();
+            InputCodec.Read(ref reader, snapshot, out _, out _, out _);
+            var frames = 0;
+            for (; frames < replay.header.frames; frames++)
+            {
+                InputCodec.Read(ref reader, snapshot, out _, out _, out _);
+                reader.Byte();
+            }
+            if (!reader.atEnd) throw new ReplayFileException("the frame data goes on after frame " + frames);
+        }
+        catch (ReplayFileException e) when (!e.Message.StartsWith("replay ", StringComparison.Ordinal))
+        {
+            throw new ReplayFileException($"replay {name}: {e.Message}");
+        }
+    }
+}
