@@ -41,4 +41,10 @@ public sealed record LaunchOptions
 
     /// <summary>Level files or folders to check without a window; null plays.</summary>
     public IReadOnlyList<string>? check { get; init; }
+
+    /// <summary>Where the first play-through's replay is written.</summary>
+    public string? record { get; init; }
+
+    /// <summary>A replay to play instead of the game.</summary>
+    public string? replay { get; init; }
 }

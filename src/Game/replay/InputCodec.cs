@@ -7,7 +7,8 @@ using Engine;
 /// frame before (the frame length, the pointer, the buttons, the scroll, the keys, the touches, a
 /// back action, the pause), what changed, then one byte of the state hash after the frame. The
 /// first frame is preceded by the whole snapshot of the frame before it. Numbers are
-/// little-endian floats and 7-bit variable-length integers.
+/// little-endian floats and 7-bit variable-length integers; the pointer's move is in whole pixels
+/// when it is one, else its coordinates' bits XOR those of the frame before.
 /// </summary>
 public static class InputCodec
 {
@@ -39,7 +40,7 @@ public static class InputCodec
         if (paused is not null) flags |= Change.Pause;
         to.Byte((byte)flags);
         if (frameTime is { } dt) to.Float(dt);
-        if ((flags & Change.Pointer) != 0) to.Vector(now.pointerPosition);
+        if ((flags & Change.Pointer) != 0) WritePointer(to, now.pointerPosition, last.pointerPosition);
         if ((flags & Change.Buttons) != 0)
         {
             to.VarInt(now.buttons);
@@ -75,7 +76,7 @@ public static class InputCodec
         frameTime = (flags & Change.FrameTime) != 0 ? from.Float() : null;
         into.pressedButtons = into.releasedButtons = 0;
         into.scrollDelta = Vector2.Zero;
-        if ((flags & Change.Pointer) != 0) into.pointerPosition = from.Vector();
+        if ((flags & Change.Pointer) != 0) into.pointerPosition = ReadPointer(ref from, into.pointerPosition);
         if ((flags & Change.Buttons) != 0)
         {
             into.buttons = from.VarInt();
@@ -100,6 +101,39 @@ public static class InputCodec
     }
 
     private const int MaxKey = 255;
+    private const float MaxWholeStep = 1 << 20;
+
+    // A mouse moves by whole pixels: then the move itself, a byte or two a coordinate. Any other
+    // position (a finger, the built-in player) as its bits XOR the last one's, which keeps the
+    // high bits of a small move zero.
+    private static void WritePointer(FrameBuffer to, Vector2 now, Vector2 last)
+    {
+        var d = now - last;
+        if (Whole(now.X) && Whole(now.Y) && Whole(last.X) && Whole(last.Y) && MathF.Abs(d.X) < MaxWholeStep && MathF.Abs(d.Y) < MaxWholeStep)
+        {
+            to.VarInt(ZigZag((int)d.X) << 1);
+            to.VarInt(ZigZag((int)d.Y));
+            return;
+        }
+        to.VarInt(1);
+        to.VarInt(BitConverter.SingleToInt32Bits(now.X) ^ BitConverter.SingleToInt32Bits(last.X));
+        to.VarInt(BitConverter.SingleToInt32Bits(now.Y) ^ BitConverter.SingleToInt32Bits(last.Y));
+    }
+
+    private static Vector2 ReadPointer(ref FrameReader from, Vector2 last)
+    {
+        var first = from.VarInt();
+        if ((first & 1) == 0) return new Vector2(last.X + UnZigZag((int)((uint)first >> 1)), last.Y + UnZigZag(from.VarInt()));
+        var x = BitConverter.SingleToInt32Bits(last.X) ^ from.VarInt();
+        var y = BitConverter.SingleToInt32Bits(last.Y) ^ from.VarInt();
+        return new Vector2(BitConverter.Int32BitsToSingle(x), BitConverter.Int32BitsToSingle(y));
+    }
+
+    private static bool Whole(float v) => v == MathF.Round(v) && MathF.Abs(v) < 1e7f;
+
+    private static int ZigZag(int v) => (v << 1) ^ (v >> 31);
+
+    private static int UnZigZag(int v) => (int)((uint)v >> 1) ^ -(v & 1);
 
     private static bool SameTouches(InputSnapshot a, InputSnapshot b)
     {

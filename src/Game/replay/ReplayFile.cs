@@ -64,6 +64,9 @@ public sealed class Replay
         ReplayHeader? header;
         try
         {
+            using (var doc = JsonDocument.Parse(bytes.AsMemory(0, end)))
+                if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String || format.GetString() != ReplayHeader.FormatName)
+                    throw new ReplayFileException($"replay {name}: not a replay file");
             header = JsonSerializer.Deserialize<ReplayHeader>(bytes.AsSpan(0, end), s_json);
         }
         catch (JsonException)

@@ -62,6 +62,7 @@ public sealed class ReplayHeader
         public const string Unfinished = "unfinished";
     }
 
+    [System.Text.Json.Serialization.JsonIgnore]
     public ClockState clock
     {
         get => new(clockTime, clockUnscaledTime, clockFixedTime, clockFixedCarry, clockFrameCount, clockTimeScale, clockDeltaTime, clockUnscaledDeltaTime);

@@ -69,6 +69,8 @@ public class ReplayPlayer : Behaviour, IInputSource
         app.input.replaySource = this;
         app.beforeFrame += _beforeFrame;
         app.frameTime = _frameTime;
+        // The viewer's Esc would pause a play that was never paused there.
+        app.platform.back.suspended = true;
         _playing = true;
         log.Info("[ReplayPlayer] playing {0}: level {1}, {2} frames", h.levelFile, h.level + 1, h.frames);
     }
@@ -84,7 +86,12 @@ public class ReplayPlayer : Behaviour, IInputSource
         _at = reader.position;
         if (length is { } l) _length = l;
         if (paused is { } p) app.SetPaused(p);
-        if (back) app.platform.back.Request();
+        if (back)
+        {
+            app.platform.back.suspended = false;
+            app.platform.back.Request();
+            app.platform.back.suspended = true;
+        }
     }
 
     public void Sample(InputSnapshot snapshot) => snapshot.CopyFrom(_staged);
@@ -121,6 +128,7 @@ public class ReplayPlayer : Behaviour, IInputSource
         if (ReferenceEquals(app.input.replaySource, this)) app.input.replaySource = null;
         app.beforeFrame -= _beforeFrame;
         if (app.frameTime == _frameTime) app.frameTime = null;
+        app.platform.back.suspended = false;
         if (GameDataManager.instance?.dataSO is { } record) record.sound = _soundBefore;
     }
 }

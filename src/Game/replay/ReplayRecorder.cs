@@ -45,7 +45,7 @@ public class ReplayRecorder : Behaviour
             seed = seed,
             step = time.unscaledDeltaTime,
             entry = SceneManager.instance is { isBusy: true } ? ReplayHeader.Entries.Transition : ReplayHeader.Entries.Direct,
-            language = Localization.countryCode,
+            language = Localization.countryCode.TrimEnd('-'),
             screenWidth = app.screen.width,
             screenHeight = app.screen.height,
             sound = GameDataManager.instance?.dataSO?.sound ?? true,

@@ -89,4 +89,51 @@ public class ReplayTests
         var outcome = Play(second);
         Assert.True(outcome.matches, outcome.Line());
     }
+
+    [Fact]
+    public void TheSuccessScreensReplayPlaysTheWinAgainInTheSameRunWithItsTag()
+    {
+        // The first level came straight in (no REPLAY, the run cannot come into it the same way again); the second through a scene change.
+        var t = Game(new GameLaunchOptions { progression = true, autoplay = true });
+        foreach (var type in Enum.GetValues<TutorialType>()) t.app.prefs.SetInt(TutorialManager.Key_Tutorial + type, 1);
+        t.StepUntil(() => ReplaySession.Of(t.app).lastWin is not null, MaxFrames);
+        t.Step(2);
+        Assert.False(ReplayButtonObject(t).activeInHierarchy);
+        t.StepUntil(() => ReplaySession.Of(t.app).lastWin is { header.level: 1 }, MaxFrames);
+        t.Step(2);
+        Assert.True(ReplayButtonObject(t).activeInHierarchy);
+        ReplayOutcome? outcome = null;
+        ReplaySession.Of(t.app).finished = o => outcome = o;
+        t.app.FindObjectOfType<ReplayButton>()!.onClick_Replay();
+        t.StepUntil(() => t.app.FindObjectOfType<ReplayPlayer>() is not null, 200);
+        Assert.NotNull(t.app.FindObjectsOfType<RectTransform>().SingleOrDefault(r => r.name == "Replay Tag"));
+        t.StepUntil(() => outcome is not null, MaxFrames);
+        Assert.True(outcome!.matches, outcome.Line());
+        // The replay's win is not a new one: the stored level and the records are as the first win left them.
+        Assert.Equal(2, GameDataManager.instance!.dataSO!.levelRecords.Count);
+        Assert.Equal(2, GameDataManager.instance.dataSO.level);
+        t.app.Dispose();
+    }
+
+    private static SceneObject ReplayButtonObject(TestApp t) =>
+        t.app.FindObjectsOfType<RectTransform>(includeInactive: true).Single(r => r.name == "Replay Button").sceneObject;
+
+    [Fact]
+    public void TheDataFolderKeepsTheLastTwentyWinsAndTheFastestOfEachLevel()
+    {
+        using var dir = new TempFolder();
+        var t = new TestApp(dir.path);
+        for (var i = 0; i < 22; i++)
+        {
+            var header = new ReplayHeader { levelFile = i % 2 == 0 ? "level_01.json" : "level_02.json", seconds = 40 - i, result = "won" };
+            ReplayLibrary.Keep(t.app, new global::Replay { header = header, frames = [] });
+        }
+        var recent = Directory.GetFiles(ReplayLibrary.RecentFolder(t.app)).Select(Path.GetFileName).Order().ToArray();
+        Assert.Equal(20, recent.Length);
+        Assert.Equal("000003_level_01.replay", recent[0]);
+        Assert.Equal("000022_level_02.replay", recent[^1]);
+        Assert.Equal(20f, global::Replay.Read(ReplayLibrary.BestPath(t.app, "level_01.json")).header.seconds);
+        Assert.Equal(19f, global::Replay.Read(ReplayLibrary.BestPath(t.app, "level_02.json")).header.seconds);
+        t.app.Dispose();
+    }
 }
