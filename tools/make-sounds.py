@@ -208,9 +208,10 @@ def sequence(parts, total):
 
 def win(rng):
     notes = [(0.0, 72), (0.12, 76), (0.24, 79), (0.36, 84)]
-    parts = [(at, tone(note(m), 0.5 if m != 84 else 0.9, 0.3, "sine", 3.5)) for at, m in notes]
-    parts += [(0.36, tone(note(m), 0.9, 0.12, "square", 4)) for m in (72, 76, 79)]
-    return fade_edges(lowpass(sequence(parts, 1.3), 6000))
+    parts = [(at, tone(note(m), 0.5 if m != 84 else 1.1, 0.55, "sine", 3.0)) for at, m in notes]
+    parts += [(0.36, tone(note(m), 1.1, 0.2, "square", 3.2)) for m in (72, 76, 79)]
+    parts += [(0.36, tone(note(48), 1.1, 0.35, "saw", 3.0))]
+    return fade_edges(lowpass(sequence(parts, 1.5), 6000))
 
 
 def lose(rng):
@@ -220,12 +221,37 @@ def lose(rng):
 
 
 def button(rng):
-    n = seconds(0.07)
+    # A bright tick over a short woody knock, long enough to stand out over the music.
+    n = seconds(0.11)
+    knock = lowpass(noise(n, rng), 3000)
     out = []
     for i in range(n):
         t = i / RATE
-        out.append(0.5 * math.sin(TAU * 1300 * t) * math.exp(-t * 60) + 0.3 * math.sin(TAU * 2600 * t) * math.exp(-t * 90))
+        out.append(0.7 * math.sin(TAU * 1250 * t) * math.exp(-t * 32) + 0.35 * math.sin(TAU * 2500 * t) * math.exp(-t * 50)
+                   + 0.5 * math.sin(TAU * 420 * t) * math.exp(-t * 45) + 0.6 * knock[i] * math.exp(-t * 90))
     return fade_edges(out, 1)
+
+
+def knock_out(rng):
+    """A knock-out: deeper and longer than a plain explosion, a sub thump, a crack and a rolling tail."""
+    n = seconds(2.0)
+    rumble = lowpass(noise(n, rng), lambda i: 90 + 2600 * math.exp(-9 * i / n))
+    out, ph = [], 0.0
+    for i in range(n):
+        t = i / RATE
+        f = 32 + 60 * math.exp(-t * 6)
+        ph += TAU * f / RATE
+        thump = math.sin(ph) * math.exp(-t * 2.6)
+        crack = rumble[i] * 3.6 * (math.exp(-t * 2.0) + 0.8 * math.exp(-t * 30))
+        out.append(1.1 * thump + crack)
+    return fade_edges(out, 2)
+
+
+def combo(rng):
+    # Two quick rising notes and a shimmer; the game steps its pitch up with each knock-out in a row.
+    parts = [(0.0, tone(note(76), 0.25, 0.35, "sine", 9)), (0.07, tone(note(83), 0.35, 0.4, "sine", 7))]
+    parts += [(0.07, tone(note(95), 0.3, 0.12, "square", 12))]
+    return fade_edges(lowpass(sequence(parts, 0.45), 7000))
 
 
 def music(rng):
@@ -273,6 +299,8 @@ SOUNDS = {
     "sfx_lose": lose,
     "sfx_button": button,
     "music_road": music,
+    "sfx_knockout": knock_out,
+    "sfx_combo": combo,
 }
 
 

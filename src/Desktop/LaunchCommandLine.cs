@@ -19,6 +19,9 @@ public static class LaunchCommandLine
 {
     public const int UsageError = 2;
 
+    /// <summary>The word after <c>--autoplay</c> that makes the built-in player play as a person would.</summary>
+    public const string HumanAutoplay = "human";
+
     /// <summary>Reads one whole number, or adds an error that says what was wrong with it.</summary>
     private static int? WholeNumber(ArgumentResult r, string option, int minimum)
     {
@@ -44,7 +47,12 @@ public static class LaunchCommandLine
         var screenshot = new Option<string?>("--screenshot") { Description = "Write the last frame drawn as PNG (window mode).", HelpName = "FILE" };
         var scene = new Option<string?>("--scene") { Description = "Start a named scene instead of the game (for example showcase).", HelpName = "NAME" };
         var level = new Option<int?>("--level") { Description = "Play level N (writes nothing to the save).", HelpName = "N" };
-        var autoplay = new Option<bool>("--autoplay") { Description = "A built-in player drives the pointer." };
+        var autoplay = new Option<string?>("--autoplay")
+        {
+            Description = "A built-in player drives the pointer; --autoplay human plays as a person would (by what the screen shows, a person's reactions and aim).",
+            HelpName = "human",
+            Arity = ArgumentArity.ZeroOrOne,
+        };
         var fixedStep = new Option<bool>("--fixed-step") { Description = "In the window, advance game time a fixed 1/60 s per frame, whatever the wall clock says (repeatable runs and screenshots)." };
         var log = new Option<string?>("--log") { Description = "Also write the log to a file.", HelpName = "FILE" };
         var stats = new Option<bool>("--stats") { Description = "At exit, print one line: frames drawn, mean and 99th-percentile frame time, peak managed memory." };
@@ -57,11 +65,13 @@ public static class LaunchCommandLine
             Description = "Check level files (or every *.json in a folder) without a window: every fault and warning, one line each; exit 0 clean, 1 with faults, 3 with warnings only.",
             HelpName = "FILE", Arity = ArgumentArity.OneOrMore, AllowMultipleArgumentsPerToken = true,
         };
+        var watch = new Option<string?>("--watch") { Description = "Play this level file in the window, started again from it whenever it is saved (R starts it again).", HelpName = "FILE" };
+        var preview = new Option<string?>("--preview") { Description = "Show this level file from above: the road, the things to grab, the convoy's start and the finish (with --screenshot, as one image).", HelpName = "FILE" };
 
         frames.CustomParser = r => WholeNumber(r, "--frames", minimum: 1);
         level.CustomParser = r => WholeNumber(r, "--level", minimum: 0);
         seed.CustomParser = r => WholeNumber(r, "--seed", minimum: 0);
-        foreach (var path in new[] { dataDir, screenshot, log, record, replay })
+        foreach (var path in new[] { dataDir, screenshot, log, watch, preview, record, replay })
         {
             var name = path.Name;
             path.Validators.Add(r =>
@@ -72,6 +82,11 @@ public static class LaunchCommandLine
         scene.Validators.Add(r =>
         {
             if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError("--scene needs a scene name");
+        });
+        autoplay.Validators.Add(r =>
+        {
+            var value = r.GetValueOrDefault<string?>();
+            if (value is not null && value != HumanAutoplay) r.AddError($"--autoplay takes nothing or \"{HumanAutoplay}\", got \"{value}\"");
         });
         lang.Validators.Add(r =>
         {
@@ -88,20 +103,24 @@ public static class LaunchCommandLine
 
         var root = new RootCommand("Hand of Elements: a hand with elemental powers above a road.")
         {
-            headless, frames, dataDir, screenshot, scene, level, autoplay, seed, fixedStep, log, lang, stats, check, record, replay,
+            headless, frames, dataDir, screenshot, scene, level, autoplay, seed, fixedStep, log, lang, stats, check, watch, preview, record, replay,
         };
         root.Validators.Add(r =>
         {
             if (r.GetValue(headless) && r.GetValue(screenshot) is not null)
                 r.AddError("--screenshot needs the window; it cannot be used with --headless");
-            if (r.GetResult(check) is not null && (r.GetResult(scene) is not null || r.GetResult(level) is not null))
-                r.AddError("--check names its own levels; it cannot be used with --scene or --level");
+            var tools = new Option[] { check, watch, preview }.Where(o => r.GetResult(o) is not null).Select(o => o.Name).ToArray();
+            if (tools.Length > 1) r.AddError($"{tools[0]} and {tools[1]} cannot be used together");
+            else if (tools.Length == 1 && (r.GetResult(scene) is not null || r.GetResult(level) is not null))
+                r.AddError($"{tools[0]} names its own level; it cannot be used with --scene or --level");
+            if (r.GetResult(preview) is not null && r.GetValue(headless))
+                r.AddError("--preview draws in the window; it cannot be used with --headless");
             if (r.GetResult(replay) is not null)
-                foreach (var other in new Option[] { level, autoplay, record, scene, seed, lang, check })
+                foreach (var other in new Option[] { level, autoplay, record, scene, seed, lang, check, watch, preview })
                     if (r.GetResult(other) is not null)
                         r.AddError($"--replay plays what was recorded; it cannot be used with {other.Name}");
-            if (r.GetResult(record) is not null && (r.GetResult(scene) is not null || r.GetResult(check) is not null))
-                r.AddError("--record records the game; it cannot be used with --scene or --check");
+            if (r.GetResult(record) is not null && (r.GetResult(scene) is not null || r.GetResult(check) is not null || r.GetResult(preview) is not null))
+                r.AddError("--record records the game; it cannot be used with --scene, --check or --preview");
         });
 
         var result = root.Parse(args);
@@ -124,12 +143,15 @@ public static class LaunchCommandLine
             logFile = result.GetValue(log),
             scene = result.GetValue(scene),
             level = result.GetValue(level),
-            autoplay = result.GetValue(autoplay),
+            autoplay = result.GetResult(autoplay) is not null,
+            humanAutoplay = result.GetValue(autoplay) == HumanAutoplay,
             seed = result.GetValue(seed),
             fixedStep = result.GetValue(fixedStep),
             lang = result.GetValue(lang),
             stats = result.GetValue(stats),
             check = result.GetResult(check) is null ? null : result.GetValue(check),
+            watch = result.GetValue(watch),
+            preview = result.GetValue(preview),
             record = result.GetValue(record),
             replay = result.GetValue(replay),
         }, 0);

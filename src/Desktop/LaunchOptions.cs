@@ -30,6 +30,9 @@ public sealed record LaunchOptions
     /// <summary>The built-in player drives the pointer.</summary>
     public bool autoplay { get; init; }
 
+    /// <summary>With <see cref="autoplay"/> (<c>--autoplay human</c>), the built-in player plays as a person would.</summary>
+    public bool humanAutoplay { get; init; }
+
     /// <summary>The seed of the game's random values; null starts them from the clock.</summary>
     public int? seed { get; init; }
 
@@ -41,6 +44,12 @@ public sealed record LaunchOptions
 
     /// <summary>Level files or folders to check without a window; null plays.</summary>
     public IReadOnlyList<string>? check { get; init; }
+
+    /// <summary>A level file to play, started again from it whenever it is saved.</summary>
+    public string? watch { get; init; }
+
+    /// <summary>A level file to show from above.</summary>
+    public string? preview { get; init; }
 
     /// <summary>Where the first play-through's replay is written.</summary>
     public string? record { get; init; }

@@ -11,6 +11,9 @@ public static class Launcher
 {
     public const int Failure = 1;
 
+    /// <summary>Frames a preview with a screenshot and no --frames runs for.</summary>
+    public const int PreviewFrames = 3;
+
     private const string WriteProbeName = "write-test";
 
     public static int Run(LaunchOptions options, TextWriter error)
@@ -33,11 +36,12 @@ public static class Launcher
         var dataFolder = Path.GetFullPath(options.dataDir ?? Storage.DefaultDataFolder());
         if (DataFolderProblem(dataFolder) is { } problem)
         {
-            error.WriteLine($"error: the data folder {dataFolder} cannot be used: {problem}");
+            error.WriteLine($"error: the data folder {LogText.Path(dataFolder)} cannot be used: {LogText.OneLine(problem)}");
             return Failure;
         }
 
-        var log = new Log { fallback = error }.AddSink(new ConsoleLogSink());
+        // The game prints what a player or a bug report needs; routine lines go to the log file alone.
+        var log = new Log { fallback = error, routineLinesAsDebug = true }.AddSink(new ConsoleLogSink());
         FileLogSink? fileSink = null;
         if (options.logFile is not null)
         {
@@ -48,7 +52,7 @@ public static class Launcher
             }
             catch (Exception e) when (FileFaults.IsUnusablePath(e))
             {
-                error.WriteLine($"error: cannot write the log file {options.logFile}: {e.Message}");
+                error.WriteLine($"error: cannot write the log file {LogText.Path(options.logFile)}: {LogText.OneLine(e.Message)}");
                 return Failure;
             }
         }
@@ -91,12 +95,16 @@ public static class Launcher
     {
         app.GetSystem(_ => options);
         app.platform.language = new DesktopLanguageSource(options.lang);
+        // A level being made (watched or previewed) is played alone, as a chosen level: nothing is saved.
+        var levelFile = options.watch ?? options.preview;
         app.GetSystem(_ => new GameLaunchOptions
         {
-            level = options.level, autoplay = options.autoplay, seed = options.seed, progression = true,
+            level = levelFile is null ? options.level : 0, autoplay = options.autoplay, humanAutoplay = options.humanAutoplay, seed = options.seed, progression = true,
             // The title is for a player at the window; scripted, chosen-level and replayed runs go straight into play.
-            title = !options.headless && options.level is null && replay is null,
+            title = !options.headless && options.level is null && levelFile is null && replay is null,
             languageForced = options.lang is not null,
+            levelFile = levelFile is null ? null : Path.GetFullPath(levelFile),
+            watchLevelFile = options.watch is not null,
         });
         if (options.seed is { } seed) Seed(app, seed);
         var replays = ReplaySession.Of(app);
@@ -116,12 +124,12 @@ public static class Launcher
             ReplayLaunch.Arm(app, replay, options.headless, o => outcome = o);
         }
 
-        if (ResolveScene(app, options.scene, out var sceneProblem) is not { } startScene)
+        if (ResolveScene(app, options.preview is null ? options.scene : SceneCatalog.LevelPreview, out var sceneProblem) is not { } startScene)
         {
             error.WriteLine("error: " + sceneProblem);
             return LaunchCommandLine.UsageError;
         }
-        if (startScene.buildIndex == 0 && LevelProblem(app) is { } levelProblem)
+        if ((startScene.buildIndex == 0 || levelFile is not null) && LevelProblem(app) is { } levelProblem)
         {
             error.WriteLine("error: " + levelProblem);
             return Failure;
@@ -142,7 +150,9 @@ public static class Launcher
             : WindowSizes.Remembered(app.prefs, startScene.name) ?? SceneCatalog.WindowSize(startScene.name);
         var host = new WindowHost(app, new WindowOptions
         {
-            width = width, height = height, frames = options.frames, screenshotPath = options.screenshot,
+            // A preview is one still picture: a few frames let every part of it be drawn once.
+            width = width, height = height, frames = options.frames ?? (options.preview is not null && options.screenshot is not null ? PreviewFrames : null),
+            screenshotPath = options.screenshot,
             fixedFrameTime = options.fixedStep ? HeadlessHost.DefaultFrameTime : null,
         });
         RaylibPasses.InstallAll(host, app);
@@ -157,7 +167,7 @@ public static class Launcher
         if (host.closedSize is { } closed && replay is null) WindowSizes.Remember(app.prefs, startScene.name, closed.width, closed.height);
         ReportStats(app, options);
         if (options.screenshot is not null && !host.screenshotWritten)
-            return WindowFailure(app, fileSink, error, $"the screenshot {options.screenshot} was not written: {host.screenshotError ?? "no frame was drawn"}");
+            return WindowFailure(app, fileSink, error, $"the screenshot {LogText.Path(options.screenshot)} was not written: {host.screenshotError ?? "no frame was drawn"}");
         return ReplayExit(replay, outcome, error);
     }
 

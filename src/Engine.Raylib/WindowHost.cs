@@ -115,7 +115,7 @@ public sealed class WindowHost : IFrameSystem
                 stats.Record(busy * 1000.0);
                 if (_frameSeconds > busy) Raylib.WaitTime(_frameSeconds - busy);
                 // Esc is the back action: an open popup takes it first, otherwise it quits.
-                if (Raylib.IsKeyPressed(KeyboardKey.Escape) && !_app.platform.back.Request()) break;
+                if ((KeyEdges.installed ? KeyEdges.TakeBack() : (bool)Raylib.IsKeyPressed(KeyboardKey.Escape)) && !_app.platform.back.Request()) break;
             }
             // Closed early (Esc, close button, quit): the last frame's picture is gone with the
             // swap, so draw the unchanged state once more for the screenshot.
@@ -131,6 +131,9 @@ public sealed class WindowHost : IFrameSystem
             closedSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             _app.RemoveFromStage(FrameStage.Draw, this);
             _app.input.source = previousSource;
+            // The passes' meshes, textures and shaders go while their context still exists.
+            foreach (var pass in _passes)
+                if (pass is IDisposable owned) owned.Dispose();
             Raylib.CloseWindow();
         }
         return ran;
@@ -147,8 +150,8 @@ public sealed class WindowHost : IFrameSystem
         if (ButtonEdges.Install() is { } noEdges)
             _app.log.Warning("[WindowHost] quick clicks between two frames may be missed: {0}", noEdges);
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (ScreenshotKey.Install() is { } noKey)
-            _app.log.Warning("[WindowHost] F12 also saves Raylib's own screenshot into the working folder: {0}", noKey);
+        if (KeyEdges.Install() is { } noKey)
+            _app.log.Warning("[WindowHost] quick key taps may be missed and F12 also saves Raylib's own screenshot into the working folder: {0}", noKey);
         _app.log.Info("[WindowHost] GL renderer {0}; 4x multisampling {1} ({2})", GraphicsInfo.Renderer() ?? "unknown", multisampled ? "on" : "off", reason);
         // The device report at start-up names the window's graphics, not the headless defaults.
         GraphicsInfo.Describe(_app.device);
@@ -212,7 +215,8 @@ public sealed class WindowHost : IFrameSystem
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            ScreenshotFiles.Save(ToTexture(image), _app.storage.persistentDataPath, _app.log);
+            if (ScreenshotFiles.Save(ToTexture(image), _app.storage.persistentDataPath, _app.log) is { } path)
+                _app.platform.reportScreenshotSaved(path);
         }
         finally
         {
@@ -246,21 +250,14 @@ public sealed class WindowHost : IFrameSystem
         try
         {
             var full = Path.GetFullPath(path);
-            var dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (Raylib.ExportImage(image, full))
-            {
-                screenshotWritten = true;
-                _app.log.Info("[WindowHost] screenshot written to {0} ({1}x{2})", full, image.Width, image.Height);
-            }
-            else
-            {
-                screenshotError = "raylib could not write " + full;
-            }
+            // Raylib's own export says yes on a full disk and leaves an empty file; this write is checked.
+            ScreenshotFiles.Write(ToTexture(image), full);
+            screenshotWritten = true;
+            _app.log.Info("[WindowHost] screenshot written to {0} ({1}x{2})", LogText.Path(full), image.Width, image.Height);
         }
         catch (Exception e) when (FileFaults.IsUnusablePath(e))
         {
-            screenshotError = e.Message;
+            screenshotError = LogText.OneLine(e.Message);
         }
         finally
         {

@@ -83,6 +83,8 @@ public class LauncherTests : IDisposable
         Assert.Equal("", error.ToString());
         Assert.False(File.Exists(stale));
         Assert.True(File.Exists(log));
+        // The game's routine lines are in the log file, at debug level (and so not on the console).
+        Assert.Contains("debug: [Dispatcher::Awake] SingletonDontDestroy object initialized.", File.ReadAllLines(log));
         Assert.DoesNotContain(Directory.GetFileSystemEntries(_folder), p => Path.GetFileName(p).StartsWith(".write-test", StringComparison.Ordinal));
     }
 
@@ -134,6 +136,21 @@ public class LauncherTests : IDisposable
         Assert.NotEqual(0, code);
         var line = Assert.Single(error.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith("error: the data folder " + Path.Combine(file, "data") + " cannot be used", line);
+    }
+
+    [Fact]
+    public void ADataFolderWithALineBreakInItsNameIsQuotedOnTheOneLine()
+    {
+        Directory.CreateDirectory(_folder);
+        var file = Path.Combine(_folder, "two\nlines");
+        File.WriteAllText(file, "");
+        var error = new StringWriter();
+
+        var code = Launcher.Run(new LaunchOptions { headless = true, frames = 1, dataDir = Path.Combine(file, "data") }, error);
+
+        Assert.NotEqual(0, code);
+        var line = Assert.Single(error.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("error: the data folder \"" + Path.Combine(_folder, "two\\nlines", "data") + "\" cannot be used", line);
     }
 
     [Fact]

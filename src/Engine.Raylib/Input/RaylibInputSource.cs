@@ -28,7 +28,8 @@ public sealed class RaylibInputSource : IInputSource
         foreach (var (key, code) in RaylibKeyMap.Pairs)
             if (Raylib.IsKeyDown(key)) snapshot.keys.Add(code);
         // A hooked F12 never reaches Raylib's key state.
-        if (ScreenshotKey.installed && ScreenshotKey.Sample()) snapshot.keys.Add(KeyCode.F12);
+        if (KeyEdges.f12Down) snapshot.keys.Add(KeyCode.F12);
+        KeyEdges.Take(snapshot);
 
         snapshot.touches.Clear();
         var count = Raylib.GetTouchPointCount();

@@ -63,9 +63,11 @@ public sealed class Input
 
     public bool GetKey(KeyCode key) => _now.keys.Contains(key);
 
-    public bool GetKeyDown(KeyCode key) => _now.keys.Contains(key) && !_previous.keys.Contains(key);
+    /// <summary>Pressed in this frame, also by a tap that was let go again before the frame began.</summary>
+    public bool GetKeyDown(KeyCode key) => _now.pressedKeys.Contains(key) || (_now.keys.Contains(key) && !_previous.keys.Contains(key));
 
-    public bool GetKeyUp(KeyCode key) => !_now.keys.Contains(key) && _previous.keys.Contains(key);
+    /// <summary>Let go in this frame, also at the end of a tap that was pressed within it.</summary>
+    public bool GetKeyUp(KeyCode key) => _now.releasedKeys.Contains(key) || (!_now.keys.Contains(key) && _previous.keys.Contains(key));
 
     public bool anyKey => _now.keys.Count > 0 || _now.buttons != 0;
 
@@ -74,7 +76,7 @@ public sealed class Input
         (_previous, _now) = (_now, _previous);
         _now.CopyFrom(_previous);
         _now.scrollDelta = Vector2.Zero;
-        _now.pressedButtons = _now.releasedButtons = 0;
+        _now.ClearEdges();
         (replaySource ?? source)?.Sample(_now);
         RebuildTouches();
         sampled?.Invoke(_now);
@@ -97,12 +99,21 @@ public sealed class Input
             }
         }
         foreach (var (id, last) in _lastTouchPositions)
-        {
-            var still = false;
-            foreach (var t in _now.touches) if (t.id == id) { still = true; break; }
-            if (!still) _touches.Add(new Touch(id, last, Vector2.Zero, TouchPhase.Ended));
-        }
+            if (!Holds(_now.touches, id)) _touches.Add(new Touch(id, last, Vector2.Zero, TouchPhase.Ended));
         _lastTouchPositions.Clear();
         foreach (var (id, pos) in _now.touches) _lastTouchPositions[id] = pos;
+        // A tap over before this frame began begins now and ends in the next frame.
+        foreach (var (id, pos) in _now.tappedTouches)
+        {
+            if (Holds(_now.touches, id) || _lastTouchPositions.ContainsKey(id)) continue;
+            _touches.Add(new Touch(id, pos, Vector2.Zero, TouchPhase.Began));
+            _lastTouchPositions[id] = pos;
+        }
+    }
+
+    private static bool Holds(List<(int id, Vector2 position)> touches, int id)
+    {
+        foreach (var t in touches) if (t.id == id) return true;
+        return false;
     }
 }

@@ -29,8 +29,14 @@ public sealed class InputSnapshot
 
     public readonly HashSet<KeyCode> keys = new();
 
+    /// <summary>Keys that went down, and that came up, since the last snapshot: a quick tap shows in both, and not in <see cref="keys"/>.</summary>
+    public readonly HashSet<KeyCode> pressedKeys = new(), releasedKeys = new();
+
     /// <summary>Active touch points: id and position. Phases are derived from frame to frame.</summary>
     public readonly List<(int id, Vector2 position)> touches = new();
+
+    /// <summary>Touches that began and ended since the last snapshot, so were never among <see cref="touches"/>.</summary>
+    public readonly List<(int id, Vector2 position)> tappedTouches = new();
 
     public void CopyFrom(InputSnapshot other)
     {
@@ -41,8 +47,23 @@ public sealed class InputSnapshot
         scrollDelta = other.scrollDelta;
         keys.Clear();
         keys.UnionWith(other.keys);
+        pressedKeys.Clear();
+        pressedKeys.UnionWith(other.pressedKeys);
+        releasedKeys.Clear();
+        releasedKeys.UnionWith(other.releasedKeys);
         touches.Clear();
         touches.AddRange(other.touches);
+        tappedTouches.Clear();
+        tappedTouches.AddRange(other.tappedTouches);
+    }
+
+    /// <summary>Forgets the edges, which belong to one snapshot only.</summary>
+    public void ClearEdges()
+    {
+        pressedButtons = releasedButtons = 0;
+        pressedKeys.Clear();
+        releasedKeys.Clear();
+        tappedTouches.Clear();
     }
 }
 

@@ -10,6 +10,7 @@ public sealed class ScriptedInput : IInputSource
 {
     private readonly InputSnapshot _state = new();
     private Vector2 _pendingScroll;
+    private readonly HashSet<int> _touchedSinceSample = new();
 
     public Vector2 pointer
     {
@@ -42,14 +43,35 @@ public sealed class ScriptedInput : IInputSource
 
     public void Scroll(float dy, float dx = 0f) => _pendingScroll += new Vector2(dx, dy);
 
-    public void KeyDown(KeyCode key) => _state.keys.Add(key);
+    public void KeyDown(KeyCode key)
+    {
+        if (_state.keys.Add(key)) _state.pressedKeys.Add(key);
+    }
 
-    public void KeyUp(KeyCode key) => _state.keys.Remove(key);
+    public void KeyUp(KeyCode key)
+    {
+        if (_state.keys.Remove(key)) _state.releasedKeys.Add(key);
+    }
+
+    /// <summary>A key pressed and let go between two frames.</summary>
+    public void Tap(KeyCode key)
+    {
+        KeyDown(key);
+        KeyUp(key);
+    }
 
     public void TouchDown(int id, Vector2 position)
     {
         TouchUp(id);
         _state.touches.Add((id, position));
+        _touchedSinceSample.Add(id);
+    }
+
+    /// <summary>A touch that begins and ends between two frames.</summary>
+    public void TapTouch(int id, Vector2 position)
+    {
+        TouchDown(id, position);
+        TouchUp(id);
     }
 
     public void TouchMove(int id, Vector2 position)
@@ -58,12 +80,22 @@ public sealed class ScriptedInput : IInputSource
             if (_state.touches[i].id == id) _state.touches[i] = (id, position);
     }
 
-    public void TouchUp(int id) => _state.touches.RemoveAll(t => t.id == id);
+    public void TouchUp(int id)
+    {
+        for (var i = _state.touches.Count - 1; i >= 0; i--)
+        {
+            var t = _state.touches[i];
+            if (t.id != id) continue;
+            _state.touches.RemoveAt(i);
+            if (_touchedSinceSample.Remove(id)) _state.tappedTouches.Add(t);
+        }
+    }
 
     public void Sample(InputSnapshot snapshot)
     {
         snapshot.CopyFrom(_state);
-        _state.pressedButtons = _state.releasedButtons = 0;
+        _state.ClearEdges();
+        _touchedSinceSample.Clear();
         snapshot.scrollDelta = _pendingScroll;
         _pendingScroll = Vector2.Zero;
     }

@@ -1,11 +1,12 @@
 namespace Engine;
 
-/// <summary>Information to standard output, warnings and errors to standard error.</summary>
-public sealed class ConsoleLogSink : ILogSink
+/// <summary>Information to standard output, warnings and errors to standard error; debug lines nowhere.</summary>
+public sealed class ConsoleLogSink(TextWriter? output = null, TextWriter? errors = null) : ILogSink
 {
     public void Write(in LogEntry entry)
     {
-        var writer = entry.Level == LogLevel.Info ? Console.Out : Console.Error;
+        if (entry.Level == LogLevel.Debug) return;
+        var writer = entry.Level == LogLevel.Info ? output ?? Console.Out : errors ?? Console.Error;
         writer.WriteLine(LogLine.Render(entry));
     }
 }
@@ -18,6 +19,7 @@ internal static class LogLine
         {
             LogLevel.Warning => "warning: ",
             LogLevel.Error => "error: ",
+            LogLevel.Debug => "debug: ",
             _ => "",
         };
         return entry.Exception is null

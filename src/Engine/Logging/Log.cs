@@ -2,7 +2,8 @@ using System.Globalization;
 
 namespace Engine;
 
-public enum LogLevel { Info, Warning, Error }
+/// <summary>Debug lines are for the log file and tests: the console leaves them out.</summary>
+public enum LogLevel { Info, Warning, Error, Debug }
 
 /// <summary>One written log line, as sinks receive it.</summary>
 public readonly record struct LogEntry(LogLevel Level, string Message, Exception? Exception);
@@ -39,7 +40,18 @@ public sealed class Log
         lock (_gate) _sinks.Remove(sink);
     }
 
+    /// <summary>
+    /// Lines about routine, expected events (a persistent service met again at a scene load, a
+    /// scene loaded, a fade ended) go at debug level instead of information, so a play prints
+    /// only what a player or a bug report needs. Off by default; the shipped game turns it on.
+    /// </summary>
+    public bool routineLinesAsDebug { get; set; }
+
     public void Info(string format, params object?[] args) => Write(LogLevel.Info, null, format, args);
+    public void Debug(string format, params object?[] args) => Write(LogLevel.Debug, null, format, args);
+
+    /// <summary>A line about a routine, expected event: information, or debug under <see cref="routineLinesAsDebug"/>.</summary>
+    public void Routine(string format, params object?[] args) => Write(routineLinesAsDebug ? LogLevel.Debug : LogLevel.Info, null, format, args);
     public void Warning(string format, params object?[] args) => Write(LogLevel.Warning, null, format, args);
     public void Error(string format, params object?[] args) => Write(LogLevel.Error, null, format, args);
     public void Exception(Exception exception, string format, params object?[] args) =>

@@ -135,11 +135,35 @@ public sealed partial class App
         return v.found;
     }
 
+    // Gathers the array form's answer, so the array is its one allocation. Finds call no hooks, so
+    // no second find can run while one is using it.
+    private readonly List<Component> _findScratch = new();
+
+    private struct AllComponentsOfType<T> : IVisitor where T : class
+    {
+        public bool includeInactive;
+        public List<Component> into;
+
+        public bool Visit(SceneObject o)
+        {
+            var comps = o.components;
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is T && Counts(comps[i], includeInactive)) into.Add(comps[i]);
+            return true;
+        }
+    }
+
     public T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
-        var list = new List<T>();
-        FindObjectsOfType(list, includeInactive);
-        return list.ToArray();
+        var scratch = _findScratch;
+        scratch.Clear();
+        var v = new AllComponentsOfType<T> { includeInactive = includeInactive, into = scratch };
+        Walk(ref v, includeInactive);
+        if (scratch.Count == 0) return [];
+        var found = new T[scratch.Count];
+        for (var i = 0; i < found.Length; i++) found[i] = (T)(object)scratch[i];
+        scratch.Clear();
+        return found;
     }
 
     /// <summary>

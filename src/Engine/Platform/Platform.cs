@@ -20,6 +20,11 @@ public sealed class PlatformServices
     /// <summary>The back action; the host quits when no handler takes it.</summary>
     public BackAction back { get; } = new();
 
+    /// <summary>Told the file of each screenshot the player asked for, once it is written.</summary>
+    public event Action<string>? screenshotSaved;
+
+    public void reportScreenshotSaved(string path) => screenshotSaved?.Invoke(path);
+
     public bool isAndroid => platform == RuntimePlatform.Android;
     public bool isIOS => platform == RuntimePlatform.IPhone;
 }

@@ -34,15 +34,27 @@ public static class ScreenshotFiles
                 log.Error("[Screenshot] not saved: {0} already holds {1} screenshots", Path.Combine(dataFolder, Folder), MaxNumber);
                 return null;
             }
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            AtomicFile.WriteAllBytes(path, ImageConversion.EncodeToPNG(frame));
-            log.Info("[Screenshot] saved {0} ({1}x{2})", path, frame.width, frame.height);
+            Write(frame, path);
+            log.Info("[Screenshot] saved {0} ({1}x{2})", LogText.Path(path), frame.width, frame.height);
             return path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error("[Screenshot] not saved in {0}: {1}", Path.Combine(dataFolder, Folder), e.Message);
+            log.Error("[Screenshot] not saved in {0}: {1}", LogText.Path(Path.Combine(dataFolder, Folder)), LogText.OneLine(e.Message));
             return null;
         }
+    }
+
+    /// <summary>
+    /// Writes <paramref name="frame"/> as a PNG file, whole or not at all: the bytes are flushed to
+    /// the disk and their count checked, so a full disk is an error and not an empty picture.
+    /// </summary>
+    /// <exception cref="IOException">The file could not be written; the message says why.</exception>
+    public static void Write(Texture frame, string path)
+    {
+        var png = ImageConversion.EncodeToPNG(frame);
+        AtomicFile.WriteAllBytes(path, png);
+        var written = new FileInfo(path).Length;
+        if (written != png.Length) throw new IOException($"{path} holds {written} of the picture's {png.Length} bytes");
     }
 }

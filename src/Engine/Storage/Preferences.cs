@@ -7,7 +7,8 @@ namespace Engine;
 /// <summary>
 /// Stored preferences: integers, floats and strings by key, kept in one JSON file. Changes are
 /// written at the end of the frame they were made in, through a temporary file and a rename so a
-/// crash never leaves a half-written file. A damaged file is logged, kept aside and ignored.
+/// crash never leaves a half-written file. A damaged file is logged and kept aside; what of it
+/// reads whole is kept.
 /// </summary>
 public sealed class Preferences
 {
@@ -94,7 +95,7 @@ public sealed class Preferences
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Retried every frame; said once per run of failures so the log does not grow each frame.
-            if (!_failing) _log.Error("[Preferences::Save] could not write {0}: {1}", _path, e.Message);
+            if (!_failing) _log.Error("[Preferences::Save] could not write {0}: {1}", LogText.Path(_path), LogText.OneLine(e.Message));
             _failing = true;
         }
     }
@@ -102,46 +103,48 @@ public sealed class Preferences
     private void Load()
     {
         if (_path is null || !File.Exists(_path)) return;
+        var damage = new List<string>();
+        var dropped = new List<string>();
         try
         {
-            var bytes = new FileInfo(_path).Length;
-            if (bytes > MaxFileBytes) throw new InvalidDataException($"it has {bytes} bytes, far more than stored preferences");
-            var node = JsonNode.Parse(File.ReadAllText(_path));
-            if (node is not JsonObject obj) throw new JsonException("the top level is not an object");
-            foreach (var (k, v) in obj)
+            var read = JsonSalvage.Read(DataFile.ReadAll(_path, MaxFileBytes));
+            damage.AddRange(read.damage);
+            foreach (var (key, raw) in read.members)
             {
-                if (v is not JsonValue value) throw new JsonException($"key \"{k}\" holds no plain value");
-                // Text that is not valid Unicode would fail later, when it is read or written back.
-                if (value.GetValueKind() == JsonValueKind.String) value.GetValue<string>();
-                if (!_values.TryAdd(k, v.DeepClone())) throw new JsonException($"key \"{k}\" appears twice");
+                if (Plain(raw.Span) is { } value) _values[key] = value;
+                else dropped.Add(LogText.Echo(key));
             }
         }
-        // Damage of any kind (a duplicate key surfaces from the parser as an argument error) is
-        // kept aside and ignored; only running out of memory is not the file's fault.
-        catch (Exception e) when (e is not OutOfMemoryException)
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            _values.Clear();
-            var aside = _path + ".damaged";
-            string kept;
-            try
-            {
-                File.Copy(_path, aside, overwrite: true);
-                kept = "the file is kept as " + Path.GetFileName(aside);
-            }
-            catch (Exception copyError) when (copyError is IOException or UnauthorizedAccessException)
-            {
-                _keepDamagedFile = true;
-                kept = "no copy could be kept (" + FirstLine(copyError.Message) + "), so the file is left as it is and changes are not stored";
-            }
-            _log.Warning("[Preferences::Load] {0} is damaged ({1}); starting with no stored preferences, {2}.", _path, FirstLine(e.Message), kept);
+            damage.Add(LogText.OneLine(e.Message));
         }
+        if (damage.Count == 0 && dropped.Count == 0) return;
+        if (dropped.Count > 0) damage.Add("no plain value in " + string.Join(", ", dropped.Select(k => "\"" + k + "\"")));
+        var copy = DataFile.KeepDamaged(_path, MaxFileBytes);
+        // Without a copy the damaged file is the only one left: it stays as it is, unwritten.
+        _keepDamagedFile = !copy.mayReplace;
+        // Otherwise it is mended at the end of the frame: what was read, without the damage.
+        _dirty = copy.mayReplace;
+        var kept = _values.Count == 0 ? "starting with no stored preferences" : "kept " + string.Join(", ", _values.Keys.Select(LogText.Echo));
+        var after = copy.mayReplace ? copy.text : copy.text + ", so the file is left as it is and changes are not stored";
+        _log.Warning("[Preferences::Load] {0} is damaged ({1}); {2}, {3}.", LogText.Path(_path), string.Join("; ", damage), kept, after);
     }
 
-    private static string FirstLine(string message)
+    // A stored value is a string, number, boolean or null; text must be valid Unicode to be read or written back.
+    private static JsonNode? Plain(ReadOnlySpan<byte> raw)
     {
-        var cut = message.IndexOfAny(['\r', '\n']);
-        var line = cut < 0 ? message : message[..cut];
-        return line.Length <= 200 ? line : line[..200] + "...";
+        try
+        {
+            var node = JsonNode.Parse(raw);
+            if (node is not JsonValue value) return null;
+            if (value.GetValueKind() == JsonValueKind.String) value.GetValue<string>();
+            return node;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
+        {
+            return null;
+        }
     }
 
     public override string ToString() => string.Join(", ", _values.Select(p => p.Key + "=" + Convert.ToString(p.Value, CultureInfo.InvariantCulture)));

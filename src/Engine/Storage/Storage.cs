@@ -22,7 +22,7 @@ public sealed class Storage
         {
             Directory.CreateDirectory(persistentDataPath);
             var stale = AtomicFile.RemoveStaleTemporaries(persistentDataPath, Preferences.FileName);
-            if (stale > 0) log.Info("[Storage] removed {0} temporary files of interrupted writes in {1}", stale, persistentDataPath);
+            if (stale > 0) log.Info("[Storage] removed {0} temporary files of interrupted writes in {1}", stale, LogText.Path(persistentDataPath));
         }
         prefs = new Preferences(inMemory ? null : persistentDataPath, log);
     }

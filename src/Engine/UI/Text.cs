@@ -45,6 +45,12 @@ public sealed class Text : Graphic
 
     public int resizeTextMaxSize { get; set; } = 40;
 
+    /// <summary>Colour of an outline drawn round every glyph (the text's alpha applies too); transparent draws none.</summary>
+    public Color outlineColor { get; set; } = new(0f, 0f, 0f, 0f);
+
+    /// <summary>Width of the outline in canvas units.</summary>
+    public float outlineWidth { get; set; } = 3f;
+
     /// <summary>The generator of the last drawing (its best-fit size is read from here).</summary>
     public TextGenerator cachedTextGenerator
     {
@@ -87,15 +93,32 @@ public sealed class Text : Graphic
         var screen = rt.screenRect;
         var scale = screen.width / local.width;
         LayOut(local.size);
+        var size = _generator.fontSizeUsedForBestFit * scale;
+        if (outlineColor.a > 0f && outlineWidth > 0f)
+        {
+            // Eight offset copies under the text read as an outline over any background.
+            var w = outlineWidth * scale;
+            var o = outlineColor with { a = outlineColor.a * c.a };
+            for (var k = 0; k < 8; k++)
+            {
+                var angle = k * MathF.PI / 4f;
+                AddGlyphs(list, screen, scale, new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * w, size, o);
+            }
+        }
+        AddGlyphs(list, screen, scale, Vector2.Zero, size, c);
+    }
+
+    private void AddGlyphs(UIDrawList list, Rect screen, float scale, Vector2 offset, float size, Color c)
+    {
         var start = list.glyphs.Count;
         var glyphs = _generator.glyphs;
         for (var i = 0; i < glyphs.Count; i++)
         {
             var g = glyphs[i];
             if (g.codepoint is ' ' or '\t') continue;
-            list.glyphs.Add(new PlacedGlyph(g.codepoint, screen.xMin + g.x * scale, screen.yMin + g.top * scale));
+            list.glyphs.Add(new PlacedGlyph(g.codepoint, screen.xMin + g.x * scale + offset.X, screen.yMin + g.top * scale + offset.Y));
         }
-        list.AddText(this, font, _generator.fontSizeUsedForBestFit * scale, c, start);
+        list.AddText(this, font, size, c, start);
     }
 
     /// <summary>Lays the text out into the drawing generator, unless the text and settings are those it holds already.</summary>

@@ -13,4 +13,6 @@ public enum AudioFX
     Win,
     Lose,
     Button,
+    KnockOut,
+    Combo,
 }

@@ -27,9 +27,12 @@ public static class GameSounds
         (AudioFX.WaterSplash, "sfx_water_splash", 0.15f, 0.17f, false),
         (AudioFX.Hit, "sfx_hit", 0.15f, 0.17f, false),
         (AudioFX.CantHit, "sfx_cant_hit", 0.14f, 0.14f, false),
-        (AudioFX.Win, "sfx_win", 0.18f, 0.18f, false),
+        // The win and a knock-out stand above a plain explosion, and a click above the music.
+        (AudioFX.Win, "sfx_win", 0.34f, 0.34f, false),
         (AudioFX.Lose, "sfx_lose", 0.18f, 0.18f, false),
-        (AudioFX.Button, "sfx_button", 0.15f, 0.15f, false),
+        (AudioFX.Button, "sfx_button", 0.3f, 0.3f, false),
+        (AudioFX.KnockOut, "sfx_knockout", 0.34f, 0.36f, false),
+        (AudioFX.Combo, "sfx_combo", 0.22f, 0.22f, false),
     ];
 
     public static AudioData<AudioFX>[] Table(App app)
@@ -55,6 +58,13 @@ public static class GameSounds
             asset.usePitch = true;
             asset.randomPitch = true;
             asset.pitchRange = new RangedFloat(0.9f, 1.1f);
+        }
+        // Each knock-out of a run sounds a step higher (the run resets the steps).
+        if (fx is AudioFX.Combo)
+        {
+            asset.usePitch = true;
+            asset.pitchRange = new RangedFloat(1f, 1.8f);
+            asset.pitchStepCount = 4;
         }
         return asset;
     }

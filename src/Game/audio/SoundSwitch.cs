@@ -19,6 +19,9 @@ public class SoundSwitch : Behaviour
 
     private Input input => app.input;
 
+    /// <summary>Told each switch the player makes (not the announcement of the saved flag at the start).</summary>
+    public event Action<bool>? switched;
+
     /// <summary>The saved flag (on when there is no save record).</summary>
     public bool isOn => GameDataManager.instance?.dataSO?.sound ?? true;
 
@@ -32,6 +35,7 @@ public class SoundSwitch : Behaviour
         }
         log.Info("[SoundSwitch::setSound] sound {0}", on ? "on" : "off");
         announce(on);
+        switched?.Invoke(on);
     }
 
     private void announce(bool on) =>

@@ -48,7 +48,7 @@ public class ApplicationInitializer : SingletonDontDestroy<ApplicationInitialize
 
     public void OnSceneLoaded(Scene scene, LoadSceneMode mode)
     {
-        log.Info("Loaded scene: " + scene.name + " mode: " + mode);
+        log.Routine("Loaded scene: " + scene.name + " mode: " + mode);
         Dispatcher.instance?.dispatch(this, new Event<Scene>(SceneLoadedEvent, scene), false);
     }
 

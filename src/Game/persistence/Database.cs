@@ -1,3 +1,4 @@
+using Engine;
 using Vesk;
 
 /// <summary>The game's save database: its data version lives in the save record at position 0.</summary>
@@ -65,17 +66,8 @@ public class Database : BaseDatabase
         var path = pathOf(0);
         var stored = record.level;
         record.level = 0;
-        string kept;
-        try
-        {
-            File.Copy(path, path + DamagedSuffix, overwrite: true);
-            kept = "a copy is kept as " + Path.GetFileName(path) + DamagedSuffix;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            kept = "no copy could be kept (" + e.Message + ")";
-        }
-        log.Warning("[Database::loadGame] {0}: the stored level {1} is below 0; playing from level 0, {2}", path, stored, kept);
+        var kept = DataFile.KeepDamaged(path, SaveEnvelope.MaxFileBytes).text;
+        log.Warning("[Database::loadGame] {0}: the stored level {1} is below 0; playing from level 0, {2}", LogText.Path(path), stored, kept);
     }
 
     public override DataSO getDatabaseSO() =>
@@ -92,16 +84,18 @@ public class Database : BaseDatabase
     {
         var probe = new DataSO();
         var path = SaveFiles.pathOf(app.storage.persistentDataPath, typeof(DataSO), 0);
-        if (File.Exists(path))
+        if (unsavedText(path) is { } pending) JsonFields.Salvage(pending, typeof(DataSO)).ApplyTo(probe);
+        else if (File.Exists(path))
         {
             try
             {
+                // Whatever of a damaged record reads whole still tells the version; loading names the damage.
                 if (new FileInfo(path).Length == 0) log.Info("[Database::getPreviousVersionNumber] file.Length = 0 ");
-                else JsonFields.FromJsonOverwrite(SaveEnvelope.ReadFile(path), probe);
+                else JsonFields.Salvage(SaveEnvelope.ReadSalvaging(SaveEnvelope.ReadBytes(path), out _), typeof(DataSO)).ApplyTo(probe);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
-                log.Info("[Database::getPreviousVersionNumber] Error: " + e.Message);
+                log.Info("[Database::getPreviousVersionNumber] Error: " + LogText.OneLine(e.Message));
             }
         }
         return (int)probe["version"]!;

@@ -137,14 +137,22 @@ public static class StartupScene
         LevelCameras.Build(app, view.camera);
         BuildPlayer(view.hand);
         AimMarker.Build();
+        AimMarker.BuildLanding(app);
         new SceneObject(app, "Blob Shadows").AddComponent<BlobShadows>();
         AtlasTemplates.Build(app, UiParts.OverlayCanvas("Message Canvas", 20).transform);
         Hud.Build(app);
-        EndScreens.Build();
+        FeelLayer.Build(app, view);
+        FeelLayer.HoldEndScreens(EndScreens.Build());
         PausePanel.Build();
         DebugPanel.Build(SaveRecord(app));
         if (replaying) ReplayTag.Build();
-        else if (launch?.autoplay == true) new SceneObject(app, "AutoPlayer").AddComponent<AutoPlayer>();
+        else if (launch?.autoplay == true)
+        {
+            var player = new SceneObject(app, "AutoPlayer");
+            if (launch.humanAutoplay) player.AddComponent<HumanAutoPlayer>();
+            else player.AddComponent<AutoPlayer>();
+        }
+        if (launch is { watchLevelFile: true, levelFile: { } watched }) LevelFileWatcher.Build(app, watched);
     }
 
     /// <summary>

@@ -5,7 +5,8 @@ using Engine;
 /// <summary>
 /// The frames of a replay, one after the other: a byte of flags saying what changed since the
 /// frame before (the frame length, the pointer, the buttons, the scroll, the keys, the touches, a
-/// back action, the pause), what changed, then one byte of the state hash after the frame. The
+/// back action; a second byte when the pause, key presses and releases within the frame or
+/// quick taps are there), what changed, then one byte of the state hash after the frame. The
 /// first frame is preceded by the whole snapshot of the frame before it. Numbers are
 /// little-endian floats and 7-bit variable-length integers; the pointer's move is in whole pixels
 /// when it is one, else its coordinates' bits XOR those of the frame before.
@@ -23,7 +24,17 @@ public static class InputCodec
         Keys = 16,
         Touches = 32,
         Back = 64,
-        Pause = 128,
+        More = 128,
+    }
+
+    /// <summary>The second byte of flags, there when the first has <see cref="Change.More"/>.</summary>
+    [Flags]
+    public enum MoreChange : byte
+    {
+        None = 0,
+        Pause = 1,
+        KeyEdges = 2,
+        Taps = 4,
     }
 
     /// <summary>Writes what changed from <paramref name="last"/> to <paramref name="now"/> (with the frame's own events) and makes <paramref name="last"/> a copy of <paramref name="now"/>.</summary>
@@ -37,8 +48,13 @@ public static class InputCodec
         if (!now.keys.SetEquals(last.keys)) flags |= Change.Keys;
         if (!SameTouches(now, last)) flags |= Change.Touches;
         if (back) flags |= Change.Back;
-        if (paused is not null) flags |= Change.Pause;
+        var more = MoreChange.None;
+        if (paused is not null) more |= MoreChange.Pause;
+        if (now.pressedKeys.Count > 0 || now.releasedKeys.Count > 0) more |= MoreChange.KeyEdges;
+        if (now.tappedTouches.Count > 0) more |= MoreChange.Taps;
+        if (more != MoreChange.None) flags |= Change.More;
         to.Byte((byte)flags);
+        if (more != MoreChange.None) to.Byte((byte)more);
         if (frameTime is { } dt) to.Float(dt);
         if ((flags & Change.Pointer) != 0) WritePointer(to, now.pointerPosition, last.pointerPosition);
         if ((flags & Change.Buttons) != 0)
@@ -50,21 +66,16 @@ public static class InputCodec
         if ((flags & Change.Scroll) != 0) to.Vector(now.scrollDelta);
         if ((flags & Change.Keys) != 0)
         {
-            to.VarInt(now.keys.Count);
-            // A set's order is its own; written in key order, a file reads back the same however it was filled.
-            for (var k = 0; k <= MaxKey; k++)
-                if (now.keys.Contains((KeyCode)k)) to.VarInt(k);
+            WriteKeys(to, now.keys);
         }
-        if ((flags & Change.Touches) != 0)
-        {
-            to.VarInt(now.touches.Count);
-            foreach (var (id, position) in now.touches)
-            {
-                to.VarInt(id);
-                to.Vector(position);
-            }
-        }
+        if ((flags & Change.Touches) != 0) WriteTouches(to, now.touches);
         if (paused is { } p) to.Byte(p ? (byte)1 : (byte)0);
+        if ((more & MoreChange.KeyEdges) != 0)
+        {
+            WriteKeys(to, now.pressedKeys);
+            WriteKeys(to, now.releasedKeys);
+        }
+        if ((more & MoreChange.Taps) != 0) WriteTouches(to, now.tappedTouches);
         last.CopyFrom(now);
     }
 
@@ -73,8 +84,9 @@ public static class InputCodec
     public static void Read(ref FrameReader from, InputSnapshot into, out float? frameTime, out bool back, out bool? paused)
     {
         var flags = (Change)from.Byte();
+        var more = (flags & Change.More) != 0 ? (MoreChange)from.Byte() : MoreChange.None;
         frameTime = (flags & Change.FrameTime) != 0 ? from.Float() : null;
-        into.pressedButtons = into.releasedButtons = 0;
+        into.ClearEdges();
         into.scrollDelta = Vector2.Zero;
         if ((flags & Change.Pointer) != 0) into.pointerPosition = ReadPointer(ref from, into.pointerPosition);
         if ((flags & Change.Buttons) != 0)
@@ -84,23 +96,51 @@ public static class InputCodec
             into.releasedButtons = from.VarInt();
         }
         if ((flags & Change.Scroll) != 0) into.scrollDelta = from.Vector();
-        if ((flags & Change.Keys) != 0)
-        {
-            into.keys.Clear();
-            var count = from.Count(MaxKey + 1);
-            for (var i = 0; i < count; i++) into.keys.Add((KeyCode)from.VarInt());
-        }
-        if ((flags & Change.Touches) != 0)
-        {
-            into.touches.Clear();
-            var count = from.Count(64);
-            for (var i = 0; i < count; i++) into.touches.Add((from.VarInt(), from.Vector()));
-        }
+        if ((flags & Change.Keys) != 0) ReadKeys(ref from, into.keys);
+        if ((flags & Change.Touches) != 0) ReadTouches(ref from, into.touches);
         back = (flags & Change.Back) != 0;
-        paused = (flags & Change.Pause) != 0 ? from.Byte() != 0 : null;
+        paused = (more & MoreChange.Pause) != 0 ? from.Byte() != 0 : null;
+        if ((more & MoreChange.KeyEdges) != 0)
+        {
+            ReadKeys(ref from, into.pressedKeys);
+            ReadKeys(ref from, into.releasedKeys);
+        }
+        if ((more & MoreChange.Taps) != 0) ReadTouches(ref from, into.tappedTouches);
     }
 
     private const int MaxKey = 255;
+
+    // A set's order is its own; written in key order, a file reads back the same however it was filled.
+    private static void WriteKeys(FrameBuffer to, HashSet<KeyCode> keys)
+    {
+        to.VarInt(keys.Count);
+        for (var k = 0; k <= MaxKey; k++)
+            if (keys.Contains((KeyCode)k)) to.VarInt(k);
+    }
+
+    private static void ReadKeys(ref FrameReader from, HashSet<KeyCode> keys)
+    {
+        keys.Clear();
+        var count = from.Count(MaxKey + 1);
+        for (var i = 0; i < count; i++) keys.Add((KeyCode)from.VarInt());
+    }
+
+    private static void WriteTouches(FrameBuffer to, List<(int id, Vector2 position)> touches)
+    {
+        to.VarInt(touches.Count);
+        foreach (var (id, position) in touches)
+        {
+            to.VarInt(id);
+            to.Vector(position);
+        }
+    }
+
+    private static void ReadTouches(ref FrameReader from, List<(int id, Vector2 position)> touches)
+    {
+        touches.Clear();
+        var count = from.Count(64);
+        for (var i = 0; i < count; i++) touches.Add((from.VarInt(), from.Vector()));
+    }
     private const float MaxWholeStep = 1 << 20;
 
     // A mouse moves by whole pixels: then the move itself, a byte or two a coordinate. Any other

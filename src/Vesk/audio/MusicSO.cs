@@ -95,6 +95,6 @@ public class MusicSO : DataAsset
             source.log.Info("************ FadeOut Volume: {0}", source.volume);
             yield return null;
         }
-        if (EngineObject.IsAlive(source)) source.log.Info("************ FadeOut Completed music: {0} Volume: {1}", source.clip?.name, source.volume);
+        if (EngineObject.IsAlive(source)) source.log.Routine("************ FadeOut Completed music: {0} Volume: {1}", source.clip?.name, source.volume);
     }
 }

@@ -32,7 +32,7 @@ public abstract class SingletonDontDestroy<T> : Behaviour where T : SingletonDon
         {
             slot._instance = this as T ?? GetComponent<T>();
             sceneObject.DontDestroyOnLoad();
-            log.Info("[" + simple + "::Awake] SingletonDontDestroy object initialized.");
+            log.Routine("[" + simple + "::Awake] SingletonDontDestroy object initialized.");
             return;
         }
         SingletonDuplicate.Remove(this, simple);

@@ -11,12 +11,12 @@ internal static class SingletonDuplicate
         // The transform counts, so an object with anything besides this component keeps living.
         if (obj.componentCount >= 2)
         {
-            duplicate.log.Info("[" + simpleName + "::Awake] '" + simpleName + "' already created! GameObject has other components, so just destroying newly created component.");
+            duplicate.log.Routine("[" + simpleName + "::Awake] '" + simpleName + "' already created! GameObject has other components, so just destroying newly created component.");
             SceneObject.DestroyImmediate(duplicate);
         }
         else
         {
-            duplicate.log.Info("[" + simpleName + "::Awake] '" + obj.name + "' already created! Destroying newly created one");
+            duplicate.log.Routine("[" + simpleName + "::Awake] '" + obj.name + "' already created! Destroying newly created one");
             SceneObject.DestroyImmediate(obj);
         }
     }

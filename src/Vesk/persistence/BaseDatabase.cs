@@ -11,15 +11,13 @@ namespace Vesk;
 /// </summary>
 public abstract class BaseDatabase : SingletonDontDestroy<BaseDatabase>
 {
-    /// <summary>Added to a damaged file's name for the copy kept when loading it fails.</summary>
-    public const string DamagedSuffix = ".damaged";
+    /// <summary>Added to a damaged file's name for the copy kept when loading it fails (earlier copies go on to .damaged.1 and up).</summary>
+    public const string DamagedSuffix = DataFile.DamagedSuffix;
 
     private BaseScriptableObject[] _saveData = [];
     private bool _resetGameAtLaunch;
     private bool _disableDBLoad;
     private DBMigrationManager? _migrationManager;
-    // Files whose last write failed: each is reported once when it starts failing, not on every save.
-    private readonly HashSet<string> _failingSaves = new(StringComparer.Ordinal);
 
     /// <summary>The saveable assets in their fixed order; position 0 holds the save record.</summary>
     public BaseScriptableObject[] saveData
@@ -53,7 +51,7 @@ public abstract class BaseDatabase : SingletonDontDestroy<BaseDatabase>
     {
         removeStaleTemporaries();
         if (versionCheck()) migrateDB();
-        log.Info("[Database::Awake] Database is working on Device Mode.");
+        log.Routine("[Database::Awake] Database is working on Device Mode.");
         try
         {
             loadGame();
@@ -68,7 +66,7 @@ public abstract class BaseDatabase : SingletonDontDestroy<BaseDatabase>
     protected void removeStaleTemporaries()
     {
         var stale = AtomicFile.RemoveStaleTemporaries(saveFolder, "*" + Path.GetExtension(SaveFiles.FileNamePattern));
-        if (stale > 0) log.Info("[Database::Awake] removed {0} temporary files of interrupted saves in {1}", stale, saveFolder);
+        if (stale > 0) log.Info("[Database::Awake] removed {0} temporary files of interrupted saves in {1}", stale, LogText.Path(saveFolder));
     }
 
     public abstract BaseScriptableObject getDatabaseSO();
@@ -82,35 +80,46 @@ public abstract class BaseDatabase : SingletonDontDestroy<BaseDatabase>
 
     /// <summary>
     /// Writes every asset to its file. A failure for one asset does not stop the others; it is
-    /// logged as one error line naming the file when that file starts failing (the player would
-    /// otherwise lose progress without a word), and not again until it has been written once.
+    /// logged as one error line naming the file when that file starts failing in this run (the
+    /// player would otherwise lose progress without a word), and not again until it has been
+    /// written once. What could not be written is kept in memory for later loads of this run.
     /// </summary>
     public void saveGame()
     {
+        var unsaved = UnsavedFiles.Of(app);
         for (var i = 0; i < _saveData.Length; i++)
         {
             var path = pathOf(i);
+            string? json = null;
             try
             {
-                var bytes = SaveEnvelope.Write(JsonFields.ToJson(_saveData[i]));
+                json = JsonFields.ToJson(_saveData[i]);
+                var bytes = SaveEnvelope.Write(json);
                 Directory.CreateDirectory(saveFolder);
                 AtomicFile.WriteAllBytes(path, bytes);
-                _failingSaves.Remove(path);
+                unsaved.written(path);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException or ArgumentException)
             {
-                if (_failingSaves.Add(path))
-                    log.Error("[Database::saveGame] could not write {0}: {1}", path, FirstLine(e.Message));
+                if (unsaved.failed(path, json))
+                    log.Error("[Database::saveGame] could not write {0}: {1}", LogText.Path(path), LogText.OneLine(e.Message));
             }
         }
     }
 
-    /// <summary>Overwrites every asset that has a file; resets (and saves) all when none has.</summary>
+    /// <summary>The text of the file at <paramref name="path"/> that this run could not write, if any: newer than what the disk holds.</summary>
+    protected string? unsavedText(string path) => UnsavedFiles.Of(app).textOf(path) is { Length: > 0 } text ? text : null;
+
+    /// <summary>
+    /// Overwrites every asset that has a file (or, when this run could not write its file, from
+    /// what was kept in memory); resets (and saves) all when none has.
+    /// </summary>
     /// <exception cref="SaveFileException">
-    /// A file is damaged (the first one, when several are; the others are logged). Its asset keeps
-    /// its values and nothing is reset. The other assets are still loaded, so a later save writes
-    /// back what their good files held; a copy of each damaged file is kept beside it, so a later
-    /// save cannot take away the only copy of what was stored.
+    /// A file is damaged (the first one, when several are; the others are logged). What of it reads
+    /// whole, member by member, is still taken and the rest keeps its values; nothing is reset.
+    /// The other assets are still loaded, so a later save writes back what their good files held;
+    /// a copy of each damaged file is kept beside it, so a later save cannot take away the only
+    /// copy of what was stored.
     /// </exception>
     public void loadGame()
     {
@@ -119,10 +128,16 @@ public abstract class BaseDatabase : SingletonDontDestroy<BaseDatabase>
         for (var i = 0; i < _saveData.Length; i++)
         {
             var path = pathOf(i);
+            if (unsavedText(path) is { } pending)
+            {
+                JsonFields.Salvage(pending, _saveData[i].GetType()).ApplyTo(_saveData[i]);
+                loaded++;
+                continue;
+            }
             if (!File.Exists(path)) continue;
             try
             {
-                overwrite(_saveData[i], readRecord(path, "loadGame"), path, "loadGame");
+                loadFile(_saveData[i], path, "loadGame");
                 loaded++;
             }
             catch (SaveFileException e)
@@ -136,18 +151,46 @@ public abstract class BaseDatabase : SingletonDontDestroy<BaseDatabase>
         if (loaded == 0) reset();
     }
 
-    private static SaveFileException KeepAside(SaveFileException e)
+    /// <summary>Overwrites <paramref name="asset"/> from its file, taking what reads whole of a damaged one.</summary>
+    /// <exception cref="SaveFileException">The file is damaged: the message says how, and which members were still read.</exception>
+    protected void loadFile(BaseScriptableObject asset, string path, string method)
     {
-        var aside = e.path + DamagedSuffix;
+        var shown = "[Database::" + method + "] " + LogText.Path(path) + ": ";
+        string text;
+        string? envelopeDamage;
         try
         {
-            File.Copy(e.path, aside, overwrite: true);
+            text = SaveEnvelope.ReadSalvaging(SaveEnvelope.ReadBytes(path), out envelopeDamage);
         }
-        catch (Exception copyError) when (copyError is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            return new SaveFileException(e.path, e.Message + "; no copy could be kept (" + copyError.Message + ")", e);
+            throw new SaveFileException(path, shown + LogText.OneLine(e.Message), e);
         }
-        return new SaveFileException(e.path, e.Message + "; a copy is kept as " + Path.GetFileName(aside), e);
+        var read = JsonFields.Salvage(text, asset.GetType());
+        read.ApplyTo(asset);
+        var damage = read.damage.ToList();
+        if (envelopeDamage is not null) damage.Insert(0, envelopeDamage);
+        if (damage.Count == 0) return;
+        throw new SaveFileException(path, shown + string.Join("; ", damage.Take(MaxDamageShown))
+            + (damage.Count > MaxDamageShown ? "; " + (damage.Count - MaxDamageShown) + " more" : "") + "; " + NotRead(asset, read));
+    }
+
+    private const int MaxDamageShown = 3;
+
+    // The fields left at their values because nothing whole in the file held them.
+    private static string NotRead(BaseScriptableObject asset, JsonFields.Salvaged read)
+    {
+        var missing = JsonFields.FieldsOf(asset.GetType()).Select(f => f.Name).Except(read.read).ToList();
+        if (missing.Count == 0) return "every field was read";
+        if (read.read.Any() is false) return "nothing was read";
+        const int shown = 4;
+        return "not read: " + string.Join(", ", missing.Take(shown)) + (missing.Count > shown ? " and " + (missing.Count - shown) + " more" : "");
+    }
+
+    private static SaveFileException KeepAside(SaveFileException e)
+    {
+        var copy = DataFile.KeepDamaged(e.path, SaveEnvelope.MaxFileBytes);
+        return new SaveFileException(e.path, e.Message + "; " + copy.text, e.InnerException);
     }
 
     public void reset()
@@ -171,7 +214,7 @@ public abstract class BaseDatabase : SingletonDontDestroy<BaseDatabase>
             log.Info("[Database::versionCheck] UPDATE NEEDED! From Version 'v{0}' To Version: 'v{1}' ", previous, current);
             return true;
         }
-        log.Info("[Database::versionCheck] Version: '{0}' Version(Major 3 Digits): '{1}'", current, current / 1000);
+        log.Routine("[Database::versionCheck] Version: '{0}' Version(Major 3 Digits): '{1}'", current, current / 1000);
         return false;
     }
 
@@ -186,22 +229,25 @@ public abstract class BaseDatabase : SingletonDontDestroy<BaseDatabase>
         {
             var folder = saveFolder;
             var path = pathOf(i);
-            log.Info("[Database::migrateDB] persistent data path: " + path);
+            log.Info("[Database::migrateDB] persistent data path: " + LogText.Path(path));
             if (!Directory.Exists(folder))
             {
-                log.Info("[Database::migrateDB] There is no such a directory at {0}", folder);
+                log.Info("[Database::migrateDB] There is no such a directory at {0}", LogText.Path(folder));
                 continue;
             }
             try
             {
-                var json = SaveEnvelope.ReadFile(path);
+                var json = SaveEnvelope.ReadSalvaging(SaveEnvelope.ReadBytes(path), out var damage);
+                // The migrated text replaces the file: a damaged one is kept aside first.
+                if (damage is not null)
+                    log.Error("[Database::migrateDB] {0}: {1}; {2}", LogText.Path(path), damage, DataFile.KeepDamaged(path, SaveEnvelope.MaxFileBytes).text);
                 var fileName = _saveData[i].GetType().FullName!;
                 if (_migrationManager is not null) json = _migrationManager.migrate(json, fileName);
                 AtomicFile.WriteAllBytes(path, SaveEnvelope.Write(json));
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
-                log.Error("[Database::migrateDB] Error: " + e.Message);
+                log.Error("[Database::migrateDB] Error: " + LogText.OneLine(e.Message));
             }
         }
         _migrationManager?.release();
@@ -218,38 +264,5 @@ public abstract class BaseDatabase : SingletonDontDestroy<BaseDatabase>
         setDBVersion(target);
         saveGame();
         log.Info("[Database::migrateDB] Total {0} files are updated!", _saveData.Length);
-    }
-
-    /// <summary>The JSON text in a save file.</summary>
-    /// <exception cref="SaveFileException">The file cannot be read or is not a save envelope; the message names it.</exception>
-    protected string readRecord(string path, string method)
-    {
-        try
-        {
-            return SaveEnvelope.ReadFile(path);
-        }
-        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
-        {
-            throw new SaveFileException(path, "[Database::" + method + "] " + path + ": " + e.Message, e);
-        }
-    }
-
-    /// <exception cref="SaveFileException">The text does not fit the asset; the asset is unchanged.</exception>
-    protected static void overwrite(BaseScriptableObject asset, string json, string path, string method)
-    {
-        try
-        {
-            JsonFields.FromJsonOverwrite(json, asset);
-        }
-        catch (JsonException e)
-        {
-            throw new SaveFileException(path, "[Database::" + method + "] " + path + ": the text is not a save record of " + asset.GetType().Name + " (" + FirstLine(e.Message) + ")", e);
-        }
-    }
-
-    private static string FirstLine(string message)
-    {
-        var cut = message.IndexOfAny(['\r', '\n']);
-        return cut < 0 ? message : message[..cut];
     }
 }

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Reflection;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Engine;
 
 namespace Vesk;
 
@@ -9,8 +10,9 @@ namespace Vesk;
 /// The data assets' JSON form: one compact object with a member per public instance field, named
 /// as declared, base class fields first, each class's fields in declaration order. Reading
 /// overwrites in place: present members replace fields, absent ones leave them, unknown ones are
-/// ignored. A text that does not fit changes nothing. A field marked <see cref="SavedFromVersionAttribute"/>
-/// is left out of an asset whose data version is older than the field.
+/// ignored. A text that does not fit changes nothing, unless it is salvaged member by member. A
+/// field marked <see cref="SavedFromVersionAttribute"/> is left out of an asset whose data version
+/// is older than the field.
 /// </summary>
 public static class JsonFields
 {
@@ -47,49 +49,70 @@ public static class JsonFields
         return System.Text.Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
     }
 
-    /// <exception cref="JsonException">The text is not a JSON object, or a member's value does not fit its field.</exception>
+    /// <exception cref="JsonException">The text is not a whole JSON object, or a member's value does not fit its field; the target is unchanged.</exception>
     public static void FromJsonOverwrite(string json, object target)
     {
-        var fields = Fields(target.GetType());
-        using var doc = JsonDocument.Parse(json);
-        if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            throw new JsonException($"the text is a JSON {doc.RootElement.ValueKind.ToString().ToLowerInvariant()}, not an object");
-        // Read every value before writing any, so a bad member leaves the target as it was.
-        var values = new List<(FieldInfo field, object? value)>();
-        foreach (var member in doc.RootElement.EnumerateObject())
+        var read = Salvage(json, target.GetType());
+        if (read.damage.Count > 0) throw new JsonException(string.Join("; ", read.damage));
+        read.ApplyTo(target);
+    }
+
+    /// <summary>
+    /// Reads what of <paramref name="json"/> fits <paramref name="type"/>'s fields, member by
+    /// member: each member that reads whole and holds its field's type is taken, whatever is
+    /// wrong with the others; nothing is written until <see cref="Salvaged.ApplyTo"/>.
+    /// </summary>
+    public static Salvaged Salvage(string json, Type type)
+    {
+        var fields = Fields(type);
+        var read = JsonSalvage.Read(System.Text.Encoding.UTF8.GetBytes(json));
+        var result = new Salvaged(read.damage);
+        foreach (var (name, raw) in read.members)
         {
-            string name;
-            try
-            {
-                name = member.Name;
-            }
-            catch (InvalidOperationException e)
-            {
-                throw new JsonException("a member's name is not valid Unicode text (a lone surrogate)", e);
-            }
             var field = Find(fields, name);
             if (field is null) continue;
             object? value;
             try
             {
-                value = member.Value.Deserialize(field.FieldType, s_options);
+                value = JsonSerializer.Deserialize(raw.Span, field.FieldType, s_options);
             }
-            catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException or FormatException)
+            catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException or FormatException or ArgumentException)
             {
-                throw new JsonException($"member \"{name}\" does not hold a {field.FieldType.Name} ({Shown(member.Value.GetRawText())})", e);
+                result.Drop(name, $"does not hold a {field.FieldType.Name}: {LogText.Echo(System.Text.Encoding.UTF8.GetString(raw.Span))}");
+                continue;
             }
             if (value is null && field.FieldType.IsValueType)
-                throw new JsonException($"member \"{name}\" is null but {field.FieldType.Name} cannot be");
-            values.Add((field, value));
+            {
+                result.Drop(name, $"is null but {field.FieldType.Name} cannot be");
+                continue;
+            }
+            result.Take(field, value);
         }
-        foreach (var (field, value) in values) field.SetValue(target, value);
+        return result;
     }
 
-    // A damaged file's own text, as an error line shows it: one line, cut short.
-    private static string Shown(string raw)
+    /// <summary>What a salvaging read found: the fields it read, and what was wrong.</summary>
+    public sealed class Salvaged
     {
-        var line = raw.ReplaceLineEndings(" ");
-        return line.Length <= 40 ? line : line[..40] + "... (" + raw.Length + " characters)";
+        private readonly List<(FieldInfo field, object? value)> _values = new();
+        private readonly List<string> _damage;
+
+        internal Salvaged(List<string> damage) => _damage = damage;
+
+        /// <summary>Each piece of damage in a few words; empty when the text was whole and every member fit.</summary>
+        public IReadOnlyList<string> damage => _damage;
+
+        /// <summary>The names of the fields that were read.</summary>
+        public IEnumerable<string> read => _values.Select(v => v.field.Name);
+
+        internal void Drop(string name, string why) => _damage.Add($"\"{LogText.Echo(name)}\" {why}");
+
+        internal void Take(FieldInfo field, object? value) => _values.Add((field, value));
+
+        public void ApplyTo(object target)
+        {
+            foreach (var (field, value) in _values) field.SetValue(target, value);
+        }
     }
 
     private static FieldInfo? Find(FieldInfo[] fields, string name)

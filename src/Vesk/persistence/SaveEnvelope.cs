@@ -1,6 +1,8 @@
 using System.Buffers.Binary;
 using System.Formats.Nrbf;
 using System.Text;
+using System.Text.Unicode;
+using Engine;
 
 namespace Vesk;
 
@@ -71,16 +73,91 @@ public static class SaveEnvelope
         return text.Value;
     }
 
-    /// <summary>Reads and unwraps a file, refusing one too large to be a save record.</summary>
+    /// <summary>Reads and unwraps a file, refusing one too large to be a save record or not a file at all.</summary>
     /// <exception cref="InvalidDataException">The file is damaged.</exception>
-    public static string ReadFile(string path)
+    public static string ReadFile(string path) => Read(ReadBytes(path));
+
+    /// <summary>A save file's bytes: only a regular file, and at most <see cref="MaxFileBytes"/>.</summary>
+    /// <exception cref="InvalidDataException">It is empty, too large, or not a regular file.</exception>
+    public static byte[] ReadBytes(string path)
     {
-        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        if (file.Length == 0) throw new InvalidDataException("the file is empty");
-        if (file.Length > MaxFileBytes) throw new InvalidDataException("the file has " + file.Length + " bytes, far more than a save record");
-        var bytes = new byte[file.Length];
-        file.ReadExactly(bytes);
-        return Read(bytes);
+        var bytes = DataFile.ReadAll(path, MaxFileBytes);
+        if (bytes.Length == 0) throw new InvalidDataException("the file is empty");
+        return bytes;
+    }
+
+    /// <summary>
+    /// The text inside an envelope that may be damaged. When the bytes are no clean envelope, the
+    /// JSON text at its place is still taken if it is whole (its length fits the file exactly,
+    /// whatever the bytes around it hold) or, when the file is cut short, as far as it goes;
+    /// <paramref name="damage"/> then says what was wrong. The reader of the text drops what the
+    /// cut or a bad byte broke.
+    /// </summary>
+    /// <exception cref="InvalidDataException">No JSON text stands where the envelope keeps it.</exception>
+    public static string ReadSalvaging(byte[] bytes, out string? damage)
+    {
+        damage = null;
+        try
+        {
+            return Read(bytes);
+        }
+        catch (InvalidDataException)
+        {
+            if (WholeText(bytes, out var utf8) is { } whole)
+            {
+                damage = utf8 ? "the envelope around the text is damaged, the text is whole" : "the text holds bytes that are not UTF-8";
+                return whole;
+            }
+            if (CutText(bytes, out var there, out var length) is { } cut)
+            {
+                damage = "the file is cut short (" + there + " of its text's " + length + " bytes are there)";
+                return cut;
+            }
+            throw;
+        }
+    }
+
+    private const int TextStart = 22;
+
+    private static string? WholeText(byte[] bytes, out bool utf8)
+    {
+        utf8 = false;
+        // The length prefix takes 1 to 5 bytes; only one size fits the file's length.
+        for (var prefix = 1; prefix <= 5; prefix++)
+        {
+            var length = bytes.Length - TextStart - prefix - 1;
+            if (length < 2 || PrefixSize(length) != prefix) continue;
+            var text = bytes.AsSpan(TextStart + prefix, length);
+            if (text[0] != (byte)'{' || text[^1] != (byte)'}') return null;
+            utf8 = Utf8.IsValid(text);
+            return Encoding.UTF8.GetString(text);
+        }
+        return null;
+    }
+
+    private static string? CutText(byte[] bytes, out int there, out long length)
+    {
+        there = 0;
+        length = 0;
+        var at = TextStart;
+        for (var shift = 0; shift < 35; shift += 7, at++)
+        {
+            if (at >= bytes.Length) return null;
+            length |= (long)(bytes[at] & 0x7F) << shift;
+            if ((bytes[at] & 0x80) != 0) continue;
+            var start = at + 1;
+            there = bytes.Length - start;
+            if (there <= 0 || there > length || bytes[start] != (byte)'{') return null;
+            return Encoding.UTF8.GetString(bytes, start, there);
+        }
+        return null;
+    }
+
+    private static int PrefixSize(int length)
+    {
+        var size = 1;
+        for (var v = (uint)length; v >= 0x80; v >>= 7) size++;
+        return size;
     }
 
     private static string FirstLine(string message)

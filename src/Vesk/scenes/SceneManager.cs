@@ -63,12 +63,12 @@ public class SceneManager : SingletonDontDestroy<SceneManager>
     }
 
     private void OnSceneLoaded(Scene scene, LoadSceneMode mode) =>
-        log.Info("[SceneManager::OnSceneLoaded] {0}, Mode: {1}", scene.name, mode);
+        log.Routine("[SceneManager::OnSceneLoaded] {0}, Mode: {1}", scene.name, mode);
 
-    private void OnSceneUnloaded(Scene scene) => log.Info("[SceneManager::OnSceneLoaded] {0}", scene.name);
+    private void OnSceneUnloaded(Scene scene) => log.Routine("[SceneManager::OnSceneLoaded] {0}", scene.name);
 
     private void onActiveSceneChanged(Scene? current, Scene next) =>
-        log.Info("[SceneManager::onActiveSceneChanged] Current: {0}, Next: {1}", current?.name ?? "", next.name);
+        log.Routine("[SceneManager::onActiveSceneChanged] Current: {0}, Next: {1}", current?.name ?? "", next.name);
 
     /// <summary>Stops every running tween (without completing it), then changes scene behind the default fade.</summary>
     public void pushScene(string sceneName, bool loadAsync)
@@ -126,7 +126,7 @@ public class SceneManager : SingletonDontDestroy<SceneManager>
             if (operation.progress >= 1f && operation.isDone) keepGoing = false;
             if (MathF.Abs(current - operation.progress) > float.Epsilon)
             {
-                log.Info("[SceneManager::sceneLoading] Loading progess: " + operation.progress * 100f + "%");
+                log.Routine("[SceneManager::sceneLoading] Loading progess: " + operation.progress * 100f + "%");
                 current = operation.progress;
             }
             yield return null;
@@ -138,7 +138,7 @@ public class SceneManager : SingletonDontDestroy<SceneManager>
     {
         _sceneTotalLoadTime = app.time.unscaledTime - _sceneTotalLoadTime;
         this.dispatchEvent(new Event<float>(SceneLoadingProgressEvent, 1f), false);
-        log.Info("[SceneManager::onSceneLoadingComplete] Scenename: {0} Load Cost: {1}sec. ", _currentScene.sceneName, _sceneTotalLoadTime);
+        log.Routine("[SceneManager::onSceneLoadingComplete] Scenename: {0} Load Cost: {1}sec. ", _currentScene.sceneName, _sceneTotalLoadTime);
         var agent = transitionAgent;
         if (agent is null) _sceneOperation = null;
         else agent.transitionOut(_currentScene.transition, () => _sceneOperation = null);

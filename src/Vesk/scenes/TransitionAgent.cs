@@ -117,7 +117,7 @@ public class TransitionAgent : SingletonDontDestroy<TransitionAgent>
     public void onSceneLoadingProgress(object sender, Event<float> e)
     {
         if (!_showLoadingBar) return;
-        log.Info("[TransitionAgent::onSceneLoadingProgress] e.data: " + e.data);
+        log.Routine("[TransitionAgent::onSceneLoadingProgress] e.data: " + e.data);
         var x = e.data;
         if (x >= 0.5f)
         {

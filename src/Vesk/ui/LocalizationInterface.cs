@@ -23,9 +23,9 @@ public static class LocalizationInterface
     private static string _getCode(string codeName)
     {
         var app = App.CurrentOrNull;
-        app?.log.Info("Getting Language code: " + codeName);
+        app?.log.Routine("Getting Language code: " + codeName);
         var code = app?.platform.isAndroid == true ? fromJava(app.platform.javaBridge, codeName) : fromPlatform(app, codeName);
-        app?.log.Info("Language code " + codeName + ": " + code);
+        app?.log.Routine("Language code " + codeName + ": " + code);
         return code;
     }
 

@@ -49,6 +49,21 @@ public class FindAndDirtyTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    [Fact]
+    public void TheArrayFormAllocatesOnlyItsArray()
+    {
+        var t = Crowd(out _);
+        for (var i = 0; i < 3; i++) _ = t.app.FindObjectsOfType<Marker>();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var found = t.app.FindObjectsOfType<Marker>();
+        var used = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(11, found.Length);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        _ = new Marker[found.Length];
+        Assert.Equal(GC.GetAllocatedBytesForCurrentThread() - before, used);
+        Assert.Empty(t.app.FindObjectsOfType<Mover>());
+    }
+
     private sealed class Mover : Behaviour
     {
         protected internal override void Update() => transform.localPosition += new Vector3(0, 0, 0.1f);

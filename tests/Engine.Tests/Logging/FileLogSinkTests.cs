@@ -29,6 +29,27 @@ public class FileLogSinkTests
     }
 
     [Fact]
+    public void RoutineLinesAreInformationUnlessAskedToBeDebugWhichOnlyTheFileShows()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("run.log");
+        var (output, errors) = (new StringWriter(), new StringWriter());
+        var memory = new MemoryLogSink();
+        using (var file = new FileLogSink(path))
+        {
+            var log = new Log().AddSink(file).AddSink(new ConsoleLogSink(output, errors)).AddSink(memory);
+            log.Routine("scene {0} loaded", 1);
+            log.routineLinesAsDebug = true;
+            log.Routine("scene {0} loaded", 2);
+            log.Warning("kept");
+        }
+        Assert.Equal(["scene 1 loaded", "debug: scene 2 loaded", "warning: kept"], File.ReadAllLines(path));
+        Assert.Equal("scene 1 loaded" + Environment.NewLine, output.ToString());
+        Assert.Equal("warning: kept" + Environment.NewLine, errors.ToString());
+        Assert.Equal([LogLevel.Info, LogLevel.Debug, LogLevel.Warning], memory.Entries.Select(e => e.Level));
+    }
+
+    [Fact]
     public void AppendsToAnExistingLogAndWritesExceptions()
     {
         using var folder = new TempFolder();

@@ -44,4 +44,18 @@ public class ScreenshotFilesTests
         Assert.Equal(LogLevel.Error, entry.Level);
         Assert.StartsWith("[Screenshot] not saved in " + folder.File("screenshots"), entry.Message);
     }
+
+    [Fact]
+    public void AWriteThatFailsIsAnErrorNotAnEmptyPicture()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("shot.png");
+        Directory.CreateDirectory(path); // the rename onto it fails, as a full disk's write does
+        Assert.ThrowsAny<IOException>(() => ScreenshotFiles.Write(Frame(new Color(0f, 0f, 1f)), path));
+        Assert.Equal(new[] { "shot.png" }, folder.Names());
+
+        var good = folder.File("good.png");
+        ScreenshotFiles.Write(Frame(new Color(0f, 0f, 1f)), good);
+        Assert.Equal((6, 4), (ImageConversion.DecodePNG(File.ReadAllBytes(good)).width, 4));
+    }
 }

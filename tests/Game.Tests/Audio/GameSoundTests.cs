@@ -90,6 +90,13 @@ public class GameSoundTests : IDisposable
         t.Step();
         Assert.False(Music(t).source!.isPlaying);
         Assert.Contains("\"sound\":false", SaveRig.ReadRecord(_dir.path, "DataSO_0.sdata"));
+
+        // A tap quicker than a frame counts too.
+        t.input.KeyUp(SoundSwitch.ToggleKey);
+        t.Step();
+        t.input.Tap(SoundSwitch.ToggleKey);
+        t.Step();
+        Assert.True(AudioManager.instance!.isSoundOn);
     }
 
     [Theory]

@@ -27,7 +27,7 @@ public class LevelFileLimitsTests
         { Level("[[0,0,0],[0,0,50]]", ", \"scenery\": " + Many(10_001, "{ \"kind\": \"tree\", \"position\": [0,0,0] }")), "t.json: scenery: has 10001 entries; a level may have at most 10000" },
         { Level("[[0,0,0],[0,0,50]]", ", \"walkable\": " + Many(10_001, "{ \"center\": [0,0,0], \"size\": [1,1] }")), "t.json: walkable: has 10001 entries; a level may have at most 10000" },
         { Level("[[0,0,0],[0,0,50]]", ", \"holdables\": " + Many(501, "{ \"type\": \"crate\", \"position\": [0,0,0] }")), "t.json: holdables: has 501 entries; a level may have at most 500" },
-        { Level("[[0,0,0],[0,0,50]]", ", \"targets\": [{ \"type\": \"a\\nb" + new string('c', 100) + "\", \"position\": [0,0,0] }]"), "t.json: targets[0].type: unknown type \"a\\u000ab" },
+        { Level("[[0,0,0],[0,0,50]]", ", \"targets\": [{ \"type\": \"a\\nb" + new string('c', 100) + "\", \"position\": [0,0,0] }]"), "t.json: targets[0].type: unknown type \"a?b" },
         { Level("[[0,0,0],[0,0,50]]", ", \"scenery\": [{ \"kind\": \"tree\", \"position\": [0,0,0], \"size\": [1e-30, 5, 1] }]"), "t.json: scenery[0].size: every size must be at least 0.01" },
         { Level("[[0,0,0],[0,0,50]]").Replace("\"T\"", "\"\\ud800\""), "t.json: name: is not valid Unicode text (a lone surrogate)" },
         { Level("[[0,0,0],[0,0,50]]").Replace("\"name\"", "\"\\udc00x\": 1, \"name\""), "t.json: (top level): has a key that is not valid Unicode text (a lone surrogate)" },
@@ -88,6 +88,30 @@ public class LevelFileLimitsTests
         Assert.Throws<LevelFileException>(() => LevelTemplateBuilder.Template(hilly, "t.json"));
         var e = Assert.Throws<LevelFileException>(() => LevelTemplateBuilder.Template(data, "t.json"));
         Assert.StartsWith("t.json: (top level): the level would build ", e.Message);
+    }
+
+    [Theory]
+    [InlineData(54, true)]
+    [InlineData(52, false)]
+    public void HillsWithinTheVertexLimitAreStillRefusedWhenTheyWouldTakeTooMuchMemory(int patches, bool refused)
+    {
+        var hills = new TerrainData(Vector3.Zero, new Vector2(400, 400), (200, 200), 10f, 40f, 0, new Color(0, 1, 0));
+        var data = new LevelData
+        {
+            name = "T",
+            ground = new GroundData(new Vector2(10, 10), new Color(0, 1, 0)),
+            road = new RoadData { points = [new(0, 0, 0), new(0, 0, 50)] },
+            terrain = Enumerable.Repeat(hills, patches).ToArray(),
+        };
+        Assert.True(LevelTemplateBuilder.VertexCount(data) < LevelLimits.MaxVertices);
+        if (!refused)
+        {
+            Assert.True(LevelTemplateBuilder.ByteCost(data) <= LevelLimits.MaxBytes);
+            return;
+        }
+        var e = Assert.Throws<LevelFileException>(() => LevelTemplateBuilder.Template(data, "t.json"));
+        Assert.Equal("t.json: (top level): the level would take about 522 MB (2181654 vertices of hills at 250 bytes, "
+            + $"{LevelTemplateBuilder.VertexCount(data) - 2181654} others at 150); a level may take at most 512 MB", e.Message);
     }
 
     [Fact]

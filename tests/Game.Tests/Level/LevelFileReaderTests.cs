@@ -38,6 +38,8 @@ public class LevelFileReaderTests
     [InlineData("""{ "name": "T", "ground": { "size": [10, 20], "color": "green" }, "road": { "points": [[0,0,0],[0,0,9]] } }""", "t.json: ground.color: \"green\" is not a colour")]
     [InlineData("""{ "name": "T", "ground": { "size": [10, 20] }, "road": { "points": [[0,0,0],[0,0,9]] }, "scenery": [{ "kind": "castle", "position": [0,0,0] }] }""", "t.json: scenery[0].kind: unknown kind \"castle\"")]
     [InlineData("""{ "name": "T", "ground": { "size": [10, 20] }, "road": { "points": [[0,0,0],[0,0,9]], "width": 1e9 } }""", "t.json: road.width: 1000000000 is outside 1 to 100")]
+    [InlineData("""{ "name": "T", "ground": { "size": [10, 20] }, "road": { "points": [[-100000.01,0,0],[0,0,9]] } }""", "t.json: road.points[0][0]: -100000.01 is outside -100000 to 100000")]
+    [InlineData("""{ "name": "T", "ground": { "size": [10, 20], "color": "\ud83d\ude00\u0007\ud83d\ude00\ud83d\ude00\ud83d\ude00\ud83d\ude00\ud83d\ude00\ud83d\ude00\ud83d\ude00\ud83d\ude00\ud83d\ude00\ud83d\ude00\ud83d\ude00\ud83d\ude00\ud83d\ude00\ud83d\ude00\ud83d\ude00\ud83d\ude00\ud83d\ude00" }, "road": { "points": [[0,0,0],[0,0,9]] } }""", "t.json: ground.color: \"???????????????????\" is not a colour")]
     [InlineData("{ \"name\": \"T\",\n  \"ground\": { \"size\": [10 20] } }", "t.json: line 2, column")]
     public void BrokenFilesNameThePlaceAndTheProblem(string json, string expectedStart)
     {

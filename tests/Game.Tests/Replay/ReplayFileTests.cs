@@ -24,7 +24,12 @@ public class ReplayFileTests
             Snapshot(new Vector2(271.37f, 469.99f), buttons: 1, keys: [KeyCode.M, KeyCode.A]), // a finger or the built-in player
             Snapshot(new Vector2(-3, 1e6f), touches: [(7, new Vector2(10.5f, 20)), (9, new Vector2(1, 2))]),
             Snapshot(new Vector2(-3, 1e6f)),
+            Snapshot(new Vector2(-3, 1e6f)),
         };
+        // A key tapped and a finger that came and went, both within one frame.
+        frames[5].pressedKeys.Add(KeyCode.F12);
+        frames[5].releasedKeys.Add(KeyCode.F12);
+        frames[5].tappedTouches.Add((3, new Vector2(40, 50)));
         var buffer = new FrameBuffer(8);
         var last = new InputSnapshot();
         for (var i = 0; i < frames.Length; i++)
@@ -39,6 +44,9 @@ public class ReplayFileTests
             Assert.Equal((frames[i].buttons, frames[i].pressedButtons), (read.buttons, read.pressedButtons));
             Assert.Equal(frames[i].keys.Order(), read.keys.Order());
             Assert.Equal(frames[i].touches, read.touches);
+            Assert.Equal(frames[i].pressedKeys.Order(), read.pressedKeys.Order());
+            Assert.Equal(frames[i].releasedKeys.Order(), read.releasedKeys.Order());
+            Assert.Equal(frames[i].tappedTouches, read.tappedTouches);
             Assert.Equal((i == 2 ? 0.02f : (float?)null, i == 3, i == 4 ? true : (bool?)null), (frameTime, back, paused));
         }
         Assert.True(reader.atEnd);

@@ -54,6 +54,13 @@ public class DebugPanelTests : IDisposable
         _rig.input.KeyDown(ControlPanelController.toggleKey);
         t.Step();
         Assert.False(PanelOpen);
+
+        // A tap quicker than a frame counts too.
+        _rig.input.KeyUp(ControlPanelController.toggleKey);
+        t.Step();
+        _rig.input.Tap(ControlPanelController.toggleKey);
+        t.Step(5);
+        Assert.True(PanelOpen);
     }
 
     [Fact]
@@ -115,5 +122,18 @@ public class DebugPanelTests : IDisposable
         controller.resetSave();
         t.Step(2);
         Assert.False(File.Exists(Path.Combine(_rig.dataFolder, "savedata", "DataSO_0.sdata")));
+    }
+
+    [Fact]
+    public void TheOpenPanelCountsWhatTheWindowHoldsOnTheGpu()
+    {
+        var t = _rig.Launch().t;
+        var gpu = GpuObjects.Of(t.app);
+        HeadlessGpu.Install(t.app);
+        _rig.input.Tap(ControlPanelController.toggleKey);
+        t.Step(5);
+        var text = _rig.Named("GPU Objects Text").GetComponent<Text>()!.text;
+        Assert.Equal(GpuObjectsReadout.Describe(gpu), text);
+        Assert.True(gpu.Count(GpuObjectKind.Mesh) > 0, text);
     }
 }

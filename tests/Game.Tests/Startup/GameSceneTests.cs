@@ -169,4 +169,15 @@ public class GameSceneTests : IDisposable
         Assert.Contains(t.log.Messages, m => m.StartsWith("[AutoPlayer] grabbed "));
         Assert.DoesNotContain(t.log.Entries, e => e.Level == LogLevel.Error);
     }
+
+    [Fact]
+    public void ThePersonLikePlayerGrabsAndThrowsAtAGuardGoingByTheScreen()
+    {
+        var t = Launch(new GameLaunchOptions { level = 0, autoplay = true, humanAutoplay = true, seed = 5 });
+        t.Step(2);
+        Assert.NotNull(t.app.FindObjectOfType<HumanAutoPlayer>());
+        t.StepUntil(() => t.log.Messages.Any(m => m.StartsWith("[AutoPlayer] let go at ", StringComparison.Ordinal)), 40 * 60);
+        Assert.Contains(t.log.Messages, m => m.StartsWith("[AutoPlayer] grabbed ", StringComparison.Ordinal));
+        Assert.DoesNotContain(t.log.Entries, e => e.Level == LogLevel.Error);
+    }
 }

@@ -164,4 +164,24 @@ public class StartupSceneTests : IDisposable
         Assert.Equal(stored, File.ReadAllBytes(path + BaseDatabase.DamagedSuffix));
         Assert.True(GameDataManager.instance!.dataSO!.disableAds, "the rest of the record is kept");
     }
+
+    [Fact]
+    public void WithAFileWhereTheSaveFolderGoesEachWinStillMovesOnAndTheFileIsNamedOnce()
+    {
+        File.WriteAllText(Path.Combine(_dir.path, "savedata"), "a file where the save folder goes");
+        var t = Launch();
+        t.Step(3);
+        for (var level = 1; level <= 2; level++)
+        {
+            GameManager.instance!.gameState = GameState.END_GAME_SUCCESS;
+            t.app.scenes.LoadScene(0);
+            var line = "[LevelManager::createLevel] level " + level + ": ";
+            t.StepUntil(() => t.log.Messages.Any(m => m.StartsWith(line, StringComparison.Ordinal)), 120);
+            Assert.Contains(t.log.Messages, m => m.StartsWith(line, StringComparison.Ordinal));
+        }
+
+        var error = Assert.Single(t.log.Entries, e => e.Level == LogLevel.Error);
+        Assert.StartsWith("[Database::saveGame] could not write " + t.app.storage.persistentDataPath + "/savedata/DataSO_0.sdata: ", error.Message);
+        Assert.Single(t.log.Messages, m => m == "[DataSO::reset]");
+    }
 }

@@ -35,9 +35,26 @@ public class SingletonTests
     }
 
     [Fact]
-    public void SecondCreatedServiceLosesOnlyItsComponent()
+    public void RegisteredInstanceNeitherSearchesNorLogs()
     {
         var t = new TestApp();
+        Assert.Null(SceneService.registeredInstance);
+        Assert.Empty(t.log.Entries);
+
+        var service = new SceneObject("service").AddComponent<SceneService>();
+        Assert.Same(service, SceneService.registeredInstance);
+        SceneObject.Destroy(service.sceneObject);
+        t.Step(1);
+        Assert.Null(SceneService.registeredInstance);
+    }
+
+    [Theory]
+    [InlineData(false, LogLevel.Info)]
+    [InlineData(true, LogLevel.Debug)]
+    public void SecondCreatedServiceLosesOnlyItsComponent(bool routineLinesAsDebug, LogLevel level)
+    {
+        var t = new TestApp();
+        t.app.log.routineLinesAsDebug = routineLinesAsDebug;
         var first = new SceneObject("first").AddComponent<SceneService>();
         var secondObject = new SceneObject("second");
         var second = secondObject.AddComponent<SceneService>();
@@ -48,7 +65,7 @@ public class SingletonTests
         Assert.Equal(1, secondObject.componentCount);
         Assert.Contains("[SceneService::Awake] BaseSingleton object initialized.", t.log.Messages);
         Assert.Contains("[SceneService::Awake] 'SceneService' already created! GameObject has other components, so just destroying newly created component.", t.log.Messages);
-        Assert.All(t.log.Entries, e => Assert.Equal(LogLevel.Info, e.Level));
+        Assert.All(t.log.Entries, e => Assert.Equal(level, e.Level));
     }
 
     [Fact]

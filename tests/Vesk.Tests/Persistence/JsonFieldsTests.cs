@@ -70,7 +70,7 @@ public class JsonFieldsTests
     {
         var e = Assert.ThrowsAny<JsonException>(() => JsonFields.FromJsonOverwrite("{\"zLevel\":\"" + new string('x', 100_000) + "\"}", new Record()));
         Assert.InRange(e.Message.Length, 1, 150);
-        Assert.EndsWith("... (100002 characters))", e.Message);
+        Assert.EndsWith("... (100002 characters)", e.Message);
     }
 
     [Fact]

@@ -16,10 +16,11 @@ public static class HintPanels
     {
         var canvas = UiParts.OverlayCanvas("Hint Canvas", 100);
         var items = new List<TutorialItem>();
+        var dim = canvas.sceneObject.AddComponent<HintDim>();
         foreach (var type in Enum.GetValues<TutorialType>())
         {
             var panel = UiParts.Stretched(type + " Hint", canvas.transform);
-            UiParts.Fill(panel, new Color(0f, 0f, 0f, 0.62f));
+            dim.backdrops.Add(UiParts.Fill(panel, new Color(0f, 0f, 0f, 0.62f)));
             var card = UiParts.Box("Card", panel.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(900, 640), new Vector2(0, 60));
             UiParts.Fill(card, Card);
             UiParts.Fill(UiParts.Box("Stripe", card.transform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 14), new Vector2(0, -7)), UiColors.Accent, raycast: false);

@@ -11,7 +11,8 @@ public static class LevelCameras
 {
     public static readonly Vector3 MainOffset = GameView.CameraPosition - GameView.LookAt;
     public static readonly Vector3 FailedOffset = new(9f, 16f, -20f);
-    public static readonly Vector3 HelicopterCameraOffset = new(-6f, 16f, -80f);
+    // Far enough behind that the view holds both the helicopter and the road under it, where the boss went up.
+    public static readonly Vector3 HelicopterCameraOffset = new(4f, 12f, -105f);
     public static readonly Vector3 CameraHelicopterOffset = new(8f, 18f, -50f);
 
     public sealed record Parts(CineCamController controller, VirtualCamera main, VirtualCamera helicopter, VirtualCamera failed, HelicopterController cameraHelicopter);

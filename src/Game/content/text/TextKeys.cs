@@ -15,6 +15,25 @@ public static class TextKeys
     /// <summary>The HUD's level label; "{0}" is the level counted from 1.</summary>
     public const string HudLevel = "hud.level";
 
+    /// <summary>The HUD's distance left to the finish; "{0}" is whole units ("120 m").</summary>
+    public const string HudDistance = "hud.distance";
+
+    /// <summary>The HUD's count of knock-outs; "{0}" is the count.</summary>
+    public const string HudKnockOuts = "hud.knockouts";
+
+    public const string ComboDouble = "combo.double";
+    public const string ComboTriple = "combo.triple";
+
+    /// <summary>A longer run of knock-outs; "{0}" is its length.</summary>
+    public const string ComboMany = "combo.many";
+
+    public const string ToastScreenshot = "toast.screenshot";
+    public const string ToastSoundOff = "toast.sound_off";
+    public const string ToastSoundOn = "toast.sound_on";
+
+    /// <summary>The texts of the hit feedback: the knock-out count, the combo calls and the toasts.</summary>
+    public static readonly string[] Feedback = [HudKnockOuts, ComboDouble, ComboTriple, ComboMany, ToastScreenshot, ToastSoundOff, ToastSoundOn];
+
     public const string TitleName = "title.name";
     public const string TitlePlay = "title.play";
     public const string TitleLevels = "title.levels";

@@ -19,6 +19,9 @@ public static class VehicleTemplates
     public const float WreckDamage = 100f;
     public const float ExploderPower = 900f;
 
+    /// <summary>How far above a vehicle's roof its health bar stands.</summary>
+    public const float BarClearance = 1.2f;
+
     private static readonly Template s_explosion = EffectTemplates.ExplodeCar();
     private static readonly Template s_electricOrbit = EffectTemplates.ElectricOrbit();
     private static readonly Template s_electricNova = EffectTemplates.ElectricSpark();
@@ -50,6 +53,7 @@ public static class VehicleTemplates
         holder.doors = doors.hinges;
         holder.doorPoints = doors.points;
         holder.electricVFX = Effect(s_electricOrbit, body.transform, new Vector3(0f, size.Y * 0.6f, 0f), 2.2f);
+        HealthBar.Attach(holder, size.Y + BarClearance);
         body.AddComponent<CameraTargetPoint>();
 
         builder.vehicleHolder = holder;
@@ -84,6 +88,7 @@ public static class VehicleTemplates
         boss.damagedObjects = DamageEffects.Stages(root.transform, new Vector3(0f, size.Y, size.Z * 0.3f));
         boss.renderers = [model.transform.Find("Chassis")!.sceneObject.GetComponent<MeshRenderer>()!, model.transform.Find("Cabin")!.sceneObject.GetComponent<MeshRenderer>()!];
         boss.activeCarTexture = BossTextures.active;
+        HealthBar.Attach(boss, size.Y + BarClearance);
         boss.doors = doors.hinges;
         boss.doorPoints = doors.points;
         var wreck = App.Current.Instantiate(BurntWreck(Kind.Boss), root.transform);

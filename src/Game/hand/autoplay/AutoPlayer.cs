@@ -65,9 +65,16 @@ public class AutoPlayer : Behaviour
     private string _levelName = "";
     private double _levelStartedAt;
     private float _endedAt = -1f;
+    private float _screenSeenAt = -1f;
     private bool _nextTapped;
 
     public ScriptedInput scriptedInput => _input;
+
+    /// <summary>Seconds on the clock that ignores the time scale since the player started.</summary>
+    protected float now => _now;
+
+    /// <summary>Whether the scripted finger is down.</summary>
+    protected bool pressed { get => _pressed; set => _pressed = value; }
 
     // The pointer is the built-in player's; the keyboard stays the player's (F3, F12, M).
     // The player of the level before hands on its keyboard, not itself.
@@ -85,8 +92,11 @@ public class AutoPlayer : Behaviour
         {
             pointer.Sample(snapshot);
             if (keyboard is null || ReferenceEquals(keyboard, pointer)) return;
+            _keys.ClearEdges();
             keyboard.Sample(_keys);
             snapshot.keys.UnionWith(_keys.keys);
+            snapshot.pressedKeys.UnionWith(_keys.pressedKeys);
+            snapshot.releasedKeys.UnionWith(_keys.releasedKeys);
         }
     }
 
@@ -110,7 +120,8 @@ public class AutoPlayer : Behaviour
             _tapping = false;
             return;
         }
-        if (TitleFlow.Of(app).screen is { isShowingMenu: true })
+        // Asked every frame: the registered title only, so a level without one costs no search or log line.
+        if (TitleController.registeredInstance is { isShowingMenu: true })
         {
             PassTitle();
             return;
@@ -138,8 +149,11 @@ public class AutoPlayer : Behaviour
             log.Info("[AutoPlayer] level {0} ({1}): {2} in {3} s", _level + 1, _levelName, won ? "won" : "lost",
                 (time.timeAsDouble - _levelStartedAt).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture));
         }
-        if (_nextTapped || _now - _endedAt < EndScreenSeconds) return;
+        if (_nextTapped) return;
         if (VisibleButton("Next Button") is not { } next) return;
+        // The screen may come up a moment after the end (the window's end moment); it is read from then.
+        if (_screenSeenAt < 0f) _screenSeenAt = _now;
+        if (_now - _screenSeenAt < EndScreenSeconds) return;
         var at = ScreenCentre(next);
         _input.MoveTo(at.X, at.Y);
         _input.Press();
@@ -187,7 +201,8 @@ public class AutoPlayer : Behaviour
         _clock = 0f;
     }
 
-    private void Play()
+    /// <summary>One frame of play while no hint and no end screen is up.</summary>
+    protected virtual void Play()
     {
         if (!EngineObject.IsAlive(_fsm)) _fsm = app.FindObjectOfType<PlayerFSM>();
         var fsm = _fsm;
@@ -273,7 +288,7 @@ public class AutoPlayer : Behaviour
         _pressed = true;
     }
 
-    private void Lift()
+    protected void Lift()
     {
         if (!_pressed) return;
         _input.Release();

@@ -7,4 +7,5 @@ public enum AtlasEffect
     AttackStain,
     ExplodeCar,
     WaterBall,
+    KnockOut,
 }

@@ -21,6 +21,7 @@ public static class AtlasTemplates
         atlas._cantHitTheCarPrefab = CantHitMessageTemplate.Build();
         atlas._charControllerPrefab = CharacterTemplates.Passenger();
         atlas._bossCharControllerPrefab = CharacterTemplates.Boss();
+        atlas._knockOutVFX = EffectTemplates.KnockOut();
         return atlas;
     }
 }

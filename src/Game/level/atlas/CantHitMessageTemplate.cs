@@ -28,6 +28,9 @@ public static class CantHitMessageTemplate
         t.color = color;
         t.alignment = TextAnchor.MiddleCenter;
         t.raycastTarget = false;
+        // Read over a bright road or snow as well as over the dark.
+        t.outlineColor = new Color(0.1f, 0.02f, 0.02f, 0.9f);
+        t.outlineWidth = 4f;
         return t;
     }
 }

@@ -4,7 +4,7 @@ using Engine;
 /// <summary>Small builders shared by the atlas's effect templates: particle layers, glows, their textures.</summary>
 public static class EffectParts
 {
-    private static Texture? s_puff, s_streak, s_scorch;
+    private static Texture? s_puff, s_streak, s_scorch, s_ring;
 
     /// <summary>A soft, lumpy puff for smoke and fireballs.</summary>
     public static Texture puff => s_puff ??= BuiltinTextures.Make("Puff", 64, 64, static (u, v) =>
@@ -38,6 +38,14 @@ public static class EffectParts
         var a = MathEx.Clamp01((1f - d) * 2.2f);
         var ember = MathEx.Clamp01(1f - d * 2.5f);
         return new Color(0.08f + 0.25f * ember, 0.05f + 0.06f * ember, 0.03f, a * 0.9f);
+    });
+
+    /// <summary>A bright thin ring, soft on both edges, for shock waves.</summary>
+    public static Texture shockRing => s_ring ??= BuiltinTextures.Make("Shock Ring", 64, 64, static (u, v) =>
+    {
+        var d = MathF.Sqrt((u - 0.5f) * (u - 0.5f) + (v - 0.5f) * (v - 0.5f)) * 2f;
+        var a = MathEx.Clamp01(1f - MathF.Abs(d - 0.82f) * 9f);
+        return new Color(1f, 1f, 1f, a * a);
     });
 
     public static Material Additive(string name, Texture texture)

@@ -191,6 +191,59 @@ public static class EffectTemplates
         return root;
     });
 
+    /// <summary>
+    /// A guard or the boss knocked out, over its own explosion: a white flash that fills the view
+    /// round it, a shock ring racing out, heavy dark chunks thrown high and a spray of embers.
+    /// </summary>
+    public static Template KnockOut() => new("KnockOutVFX", () =>
+    {
+        var root = new SceneObject("KnockOutVFX");
+        // High enough that the big flash does not cut into the road.
+        var flash = Layer(root, "Flash", Additive("KnockOutFlash", BuiltinTextures.softDot), new Vector3(0f, 6.5f, 0f));
+        Burst(flash, 3, 0.3f);
+        flash.main.startLifetime = 0.18f;
+        flash.main.startSpeed = 0f;
+        flash.main.startSize = 17f;
+        flash.main.startColor = new Color(1f, 0.97f, 0.85f);
+        flash.shape.enabled = false;
+        Fade(flash, (Color.white, 0f), (new Color(1f, 0.7f, 0.3f, 0f), 1f));
+
+        var ring = Layer(root, "Shock Ring", Additive("KnockOutRing", shockRing), new Vector3(0f, 0.6f, 0f));
+        Burst(ring, 1, 0.5f);
+        ring.main.startLifetime = 0.45f;
+        ring.main.startSpeed = 0f;
+        ring.main.startSize = 6f;
+        ring.main.startColor = new Color(1f, 0.85f, 0.55f);
+        ring.shape.enabled = false;
+        Fade(ring, (Color.white, 0f), (new Color(1f, 0.5f, 0.2f, 0f), 1f));
+        Grow(ring, 0.4f, 4f);
+
+        var chunks = Layer(root, "Chunks", Blended("KnockOutChunks", puff), new Vector3(0f, 1f, 0f), Upwards);
+        Burst(chunks, 22, 1.6f);
+        chunks.main.startLifetime = new MinMax(0.9f, 1.5f);
+        chunks.main.startSpeed = new MinMax(9f, 17f);
+        chunks.main.startSize = new MinMax(0.45f, 0.9f);
+        chunks.main.startColor = new Color(0.12f, 0.11f, 0.11f);
+        chunks.main.gravityModifier = 2.2f;
+        chunks.main.simulationSpace = ParticleSystemSimulationSpace.World;
+        chunks.shape.angle = 55f;
+        chunks.shape.radius = 1f;
+        Fade(chunks, (Color.white, 0f), (Color.white, 0.75f), (Color.white with { a = 0f }, 1f));
+
+        var embers = Layer(root, "Embers", Additive("KnockOutEmbers", streak), new Vector3(0f, 1f, 0f), Upwards);
+        Burst(embers, 60, 1.4f);
+        embers.main.startLifetime = new MinMax(0.7f, 1.3f);
+        embers.main.startSpeed = new MinMax(10f, 20f);
+        embers.main.startSize = new MinMax(0.25f, 0.5f);
+        embers.main.startColor = new Color(1f, 0.8f, 0.35f);
+        embers.main.gravityModifier = 1.4f;
+        embers.main.simulationSpace = ParticleSystemSimulationSpace.World;
+        embers.shape.angle = 80f;
+        embers.shape.radius = 1f;
+        Fade(embers, (Color.white, 0f), (new Color(1f, 0.4f, 0.1f, 0f), 1f));
+        return root;
+    });
+
     /// <summary>A water ball bursting: droplets thrown up and forwards (its forward is the way the ball flew), and spray.</summary>
     public static Template WaterBallSplash() => new("WaterBallVFX", () =>
     {

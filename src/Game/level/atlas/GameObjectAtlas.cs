@@ -22,6 +22,7 @@ public class GameObjectAtlas : BaseSingleton<GameObjectAtlas>
     public Template? _cantHitTheCarPrefab;
     public Template? _charControllerPrefab;
     public Template? _bossCharControllerPrefab;
+    public Template? _knockOutVFX;
 
     public static PowerLineController? createElectricLine(Vector3 position, Transform? parent) =>
         LineAt(a => a._electricLinePrefab, nameof(_electricLinePrefab), nameof(createElectricLine), position, parent);
@@ -54,6 +55,13 @@ public class GameObjectAtlas : BaseSingleton<GameObjectAtlas>
 
     public static SceneObject? createWaterBallVFX(Vector3 position, Transform? parent) =>
         Effect(AtlasEffect.WaterBall, a => a._waterBallVFX, nameof(_waterBallVFX), nameof(createWaterBallVFX), position, parent);
+
+    /// <summary>The burst over a knocked-out guard or boss, with its deep boom; null without such a template.</summary>
+    public static SceneObject? createKnockOutVFX(Vector3 position)
+    {
+        if (instance is not { _knockOutVFX: not null }) return null;
+        return Sfx.With(AudioFX.KnockOut, Effect(AtlasEffect.KnockOut, a => a._knockOutVFX, nameof(_knockOutVFX), nameof(createKnockOutVFX), position, null));
+    }
 
     /// <summary>The message under the screen canvas, with the template's own local position, rotation and scale.</summary>
     public static SceneObject? createCantHitMessage()

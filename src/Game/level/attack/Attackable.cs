@@ -38,6 +38,10 @@ public abstract class Attackable : Behaviour, IAttackable
     /// <summary>The remaining health: full at the first frame, 0 after the explosion.</summary>
     public double currDamage => _currDamage;
 
+    /// <summary>The share of the full health left, 0 to 1, while alive; 0 when not (before the first frame, after the explosion).</summary>
+    public float healthFraction => !isAlive ? 0f
+        : _attackableSO is not { health: > 0f } so ? 1f : (float)Math.Clamp(_currDamage / so.health, 0.0, 1.0);
+
     protected bool attackable => _attackable;
 
     private float _maxDamage => _attackableSO!.health;
@@ -70,10 +74,13 @@ public abstract class Attackable : Behaviour, IAttackable
             : info.damagePower;
         _currDamage -= amount;
         if (info.attackType is AttackType.Normal or AttackType.Water) AudioPlayer.PlaySFX(AudioFX.Hit, onlyOnce: true);
+        var feed = app.TryGetSystem<HitFeed>();
+        feed?.reportHit(this, info, (float)amount);
         if (_currDamage <= 0)
         {
             _currDamage = 0;
             onExplode(info);
+            feed?.reportKnockOut(this, info);
         }
         switchOnStage();
     }

@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Text;
 
 /// <summary>
 /// What one level file may ask for. Real levels stay far below every limit; a file beyond one is a
@@ -29,6 +27,21 @@ public static class LevelLimits
     /// <summary>Vertices of all meshes a level builds.</summary>
     public const long MaxVertices = 4_000_000;
 
+    /// <summary>
+    /// Memory a level may take, as <see cref="LevelTemplateBuilder.ByteCost"/> counts it before
+    /// building: with the rest of the game the window then stays under 1 GB.
+    /// </summary>
+    public const long MaxBytes = 512L * 1024 * 1024;
+
+    /// <summary>
+    /// What one vertex of a hill patch costs, measured in the window: the generator's own arrays,
+    /// its heightmap pixel, the engine's mesh, the backend's copy and the driver's buffer.
+    /// </summary>
+    public const int BytesPerHillVertex = 250;
+
+    /// <summary>What one vertex of any other mesh costs (the engine's mesh, the backend's copy and the driver's buffer).</summary>
+    public const int BytesPerVertex = 150;
+
     /// <summary>Characters of any text value (a name, a colour).</summary>
     public const int MaxTextLength = 200;
 
@@ -42,23 +55,11 @@ public static class LevelLimits
     public const float MinSize = 0.01f;
 
     /// <summary>Characters of a file's own text shown in an error line.</summary>
-    public const int EchoLength = 40;
+    public const int EchoLength = Engine.LogText.EchoLength;
 
     /// <summary>
-    /// <paramref name="text"/> as an error line may show it: control characters escaped so the line
-    /// stays one line, and cut after <see cref="EchoLength"/> characters.
+    /// <paramref name="text"/> as an error line may show it: each control character or emoji as
+    /// one '?', so the line stays one short line, and cut after <see cref="EchoLength"/> characters.
     /// </summary>
-    public static string Echo(string text)
-    {
-        var sb = new StringBuilder(Math.Min(text.Length, EchoLength) + 8);
-        var i = 0;
-        for (; i < text.Length && i < EchoLength; i++)
-        {
-            var c = text[i];
-            if (char.IsControl(c) || char.IsSurrogate(c)) sb.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:x4}");
-            else sb.Append(c);
-        }
-        if (i < text.Length) sb.Append(CultureInfo.InvariantCulture, $"... ({text.Length} characters)");
-        return sb.ToString();
-    }
+    public static string Echo(string text) => Engine.LogText.Echo(text);
 }
