@@ -139,6 +139,21 @@ public class LauncherTests : IDisposable
     }
 
     [Fact]
+    public void ADataFolderWithALineBreakInItsNameIsQuotedOnTheOneLine()
+    {
+        Directory.CreateDirectory(_folder);
+        var file = Path.Combine(_folder, "two\nlines");
+        File.WriteAllText(file, "");
+        var error = new StringWriter();
+
+        var code = Launcher.Run(new LaunchOptions { headless = true, frames = 1, dataDir = Path.Combine(file, "data") }, error);
+
+        Assert.NotEqual(0, code);
+        var line = Assert.Single(error.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("error: the data folder \"" + Path.Combine(_folder, "two\\nlines", "data") + "\" cannot be used", line);
+    }
+
+    [Fact]
     public void AnUnknownSceneFailsBeforeAnyFrameRuns()
     {
         var error = new StringWriter();

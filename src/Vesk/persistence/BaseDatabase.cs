@@ -237,7 +237,10 @@ public abstract class BaseDatabase : SingletonDontDestroy<BaseDatabase>
             }
             try
             {
-                var json = SaveEnvelope.ReadFile(path);
+                var json = SaveEnvelope.ReadSalvaging(SaveEnvelope.ReadBytes(path), out var damage);
+                // The migrated text replaces the file: a damaged one is kept aside first.
+                if (damage is not null)
+                    log.Error("[Database::migrateDB] {0}: {1}; {2}", LogText.Path(path), damage, DataFile.KeepDamaged(path, SaveEnvelope.MaxFileBytes).text);
                 var fileName = _saveData[i].GetType().FullName!;
                 if (_migrationManager is not null) json = _migrationManager.migrate(json, fileName);
                 AtomicFile.WriteAllBytes(path, SaveEnvelope.Write(json));

@@ -90,6 +90,32 @@ public class LevelFileLimitsTests
         Assert.StartsWith("t.json: (top level): the level would build ", e.Message);
     }
 
+    [Theory]
+    [InlineData(54, true)]
+    [InlineData(52, false)]
+    public void HillsWithinTheVertexLimitAreStillRefusedWhenTheyWouldTakeTooMuchMemory(int patches, bool refused)
+    {
+        var hills = new TerrainData(Vector3.Zero, new Vector2(400, 400), (200, 200), 10f, 40f, 0, new Color(0, 1, 0));
+        var data = new LevelData
+        {
+            name = "T",
+            ground = new GroundData(new Vector2(10, 10), new Color(0, 1, 0)),
+            road = new RoadData { points = [new(0, 0, 0), new(0, 0, 50)] },
+            terrain = Enumerable.Repeat(hills, patches).ToArray(),
+        };
+        Assert.True(LevelTemplateBuilder.VertexCount(data) < LevelLimits.MaxVertices);
+        if (!refused)
+        {
+            Assert.True(LevelTemplateBuilder.ByteCost(data) <= LevelLimits.MaxBytes);
+            return;
+        }
+        var e = Assert.Throws<LevelFileException>(() => LevelTemplateBuilder.Template(data, "t.json"));
+        var mb = (LevelTemplateBuilder.ByteCost(data) + 1024 * 1024 - 1) / (1024 * 1024);
+        Assert.InRange(mb, 513, 530);
+        Assert.Equal($"t.json: (top level): the level would take about {mb} MB (2181654 vertices of hills at 250 bytes, "
+            + $"{LevelTemplateBuilder.VertexCount(data) - 2181654} others at 150); a level may take at most 512 MB", e.Message);
+    }
+
     [Fact]
     public void TheCountedVerticesAreTheBuiltOnes()
     {

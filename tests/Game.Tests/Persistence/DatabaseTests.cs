@@ -115,6 +115,24 @@ public class DatabaseTests : IDisposable
     }
 
     [Fact]
+    public void AnOlderFileWithADamagedEnvelopeIsStillMigratedAndKeptAsideFirst()
+    {
+        SaveRig.WriteRecord(Folder, "DataSO_0.sdata", "{\"level\":1,\"version\":1015}");
+        var path = SaveRig.PathOf(Folder, "DataSO_0.sdata");
+        var damaged = File.ReadAllBytes(path);
+        damaged[3] ^= 0x40;
+        File.WriteAllBytes(path, damaged);
+        var t = new TestApp(Folder);
+        var record = SaveRig.Record(1030);
+        SaveRig.Open(t, [record], SaveRig.Steps());
+
+        Assert.Equal((22, 1030), (record.level, record.version));
+        Assert.Equal(damaged, File.ReadAllBytes(path + BaseDatabase.DamagedSuffix));
+        var error = Assert.Single(t.log.Entries, e => e.Level == LogLevel.Error).Message;
+        Assert.Equal("[Database::migrateDB] " + path + ": the envelope around the text is damaged, the text is whole; a copy is kept as DataSO_0.sdata.damaged", error);
+    }
+
+    [Fact]
     public void AnEmptyRecordFileCountsAsAFirstInstallationAndStopsTheLoadWithoutWriting()
     {
         Directory.CreateDirectory(Path.Combine(Folder, "savedata"));

@@ -21,14 +21,33 @@ public static partial class LevelTemplateBuilder
     private const int CrownRings = 10;
     private const int PoleSegments = 8;
 
-    /// <summary>The level's template, once its geometry is known to stay within <see cref="LevelLimits.MaxVertices"/>.</summary>
-    /// <exception cref="LevelFileException">The level would build more vertices than allowed.</exception>
+    /// <summary>The level's template, once its geometry is known to stay within <see cref="LevelLimits.MaxVertices"/> and <see cref="LevelLimits.MaxBytes"/>.</summary>
+    /// <exception cref="LevelFileException">The level would build more vertices, or take more memory, than allowed.</exception>
     public static Template Template(LevelData data, string fileName)
     {
         var vertices = VertexCount(data);
         if (vertices > LevelLimits.MaxVertices)
             throw new LevelFileException(fileName, "(top level)", $"the level would build {vertices} vertices; a level may have at most {LevelLimits.MaxVertices}");
+        var bytes = ByteCost(data);
+        if (bytes > LevelLimits.MaxBytes)
+            throw new LevelFileException(fileName, "(top level)",
+                $"the level would take about {(bytes + 1024 * 1024 - 1) / (1024 * 1024)} MB ({HillVertexCount(data)} vertices of hills at {LevelLimits.BytesPerHillVertex} bytes, "
+                + $"{vertices - HillVertexCount(data)} others at {LevelLimits.BytesPerVertex}); a level may take at most {LevelLimits.MaxBytes / (1024 * 1024)} MB");
         return new(Path.GetFileNameWithoutExtension(fileName) + " " + data.name, () => Build(data, fileName));
+    }
+
+    /// <summary>The memory the level's meshes will take once built and drawn, counted without building them.</summary>
+    public static long ByteCost(LevelData data)
+    {
+        var hills = HillVertexCount(data);
+        return hills * LevelLimits.BytesPerHillVertex + (VertexCount(data) - hills) * LevelLimits.BytesPerVertex;
+    }
+
+    private static long HillVertexCount(LevelData data)
+    {
+        long total = 0;
+        foreach (var hills in data.terrain) total += (long)(hills.tiles.x + 1) * (hills.tiles.z + 1);
+        return total;
     }
 
     /// <summary>How many vertices the level's meshes have, counted without building them.</summary>
@@ -46,7 +65,7 @@ public static partial class LevelTemplateBuilder
             total += s_pieceVertices.Value[piece.kind];
             if (night && piece.kind == SceneryKind.Block) total += NightWindows.Vertices(piece.size, i);
         }
-        foreach (var hills in data.terrain) total += (long)(hills.tiles.x + 1) * (hills.tiles.z + 1);
+        total += HillVertexCount(data);
         return total + ConvoyVertexCount(data);
     }
 

@@ -3,7 +3,7 @@ public static partial class LevelFileReader
 {
     private static HoldableData ReadHoldable(Node n)
     {
-        n.Keys("type", "position", "rotation", "aimTime", "staminaTime", "damage", "reach", "health");
+        n.Keys(LevelFileKeys.Of("holdables[]"));
         var type = Kind<HoldableKind>(n.Get("type"));
         var d = HoldableDefaults.For(type);
         return new HoldableData(type, n.Get("position").Vector3(),
@@ -17,7 +17,7 @@ public static partial class LevelFileReader
 
     private static TargetData ReadTarget(Node n)
     {
-        n.Keys("type", "position", "rotation", "health");
+        n.Keys(LevelFileKeys.Of("targets[]"));
         var type = Kind<TargetKind>(n.Get("type"));
         return new TargetData(type, n.Get("position").Vector3(),
             n.Optional("rotation")?.Vector3() ?? default,

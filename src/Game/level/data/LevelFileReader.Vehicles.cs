@@ -12,13 +12,13 @@ public static partial class LevelFileReader
         float? finish = null;
         if (root.Optional("finish") is { } f)
         {
-            f.Keys("distance");
+            f.Keys(LevelFileKeys.Of("finish"));
             finish = f.Get("distance").Number(1f, LevelLimits.MaxRoadLength);
         }
         HelicopterData? helicopter = null;
         if (root.Optional("helicopter") is { } h)
         {
-            h.Keys("position", "rotationY");
+            h.Keys(LevelFileKeys.Of("helicopter"));
             helicopter = new HelicopterData(h.Get("position").Vector3(), h.Optional("rotationY")?.Number(-360f, 360f) ?? 0f);
         }
         var walkable = root.OptionalList("walkable", ReadWalkable, LevelLimits.MaxSceneryPieces) ?? [];
@@ -38,7 +38,7 @@ public static partial class LevelFileReader
 
     private static GuardsData ReadGuards(Node n)
     {
-        n.Keys("count", "kinds", "start", "spacing", "speed", "lateralOffsets", "health");
+        n.Keys(LevelFileKeys.Of("guards"));
         var d = new GuardsData();
         var countNode = n.Optional("count");
         var count = countNode?.Number(0f, MaxGuards) ?? d.count;
@@ -61,7 +61,7 @@ public static partial class LevelFileReader
 
     private static BossData ReadBoss(Node n)
     {
-        n.Keys("gap", "speed", "health", "lateralOffset");
+        n.Keys(LevelFileKeys.Of("boss"));
         var d = new BossData();
         return new BossData
         {
@@ -74,7 +74,7 @@ public static partial class LevelFileReader
 
     private static WalkableData ReadWalkable(Node n)
     {
-        n.Keys("center", "size");
+        n.Keys(LevelFileKeys.Of("walkable[]"));
         var size = n.Get("size").Vector2();
         if (size.X <= 0f || size.Y <= 0f) n.Get("size").Fail("both sizes must be greater than 0");
         return new WalkableData(n.Get("center").Vector3(), size);

@@ -75,7 +75,7 @@ public static partial class LevelFileReader
         using (doc)
         {
             var root = new Node(fileName, "(top level)", doc.RootElement, faults);
-            root.Keys(TopLevelKeys);
+            root.Keys(LevelFileKeys.Of(""));
             // Each part is read on its own, so one fault does not hide the next.
             faults.Recover(() => root.Optional(SchemaKey)?.String(), null);
             var name = faults.Recover(() => root.Get("name").String(), "");
@@ -100,9 +100,6 @@ public static partial class LevelFileReader
 
     /// <summary>The key that names the file's JSON schema, for editors; the game reads nothing from it.</summary>
     public const string SchemaKey = "$schema";
-
-    internal static readonly string[] TopLevelKeys =
-        [SchemaKey, "name", "ground", "road", "scenery", "holdables", "targets", "terrain", "lights", "guards", "boss", "finish", "helicopter", "walkable", "look", "stars"];
 
     /// <summary>The faults of one file, gathered as it is read.</summary>
     private sealed class Faults
@@ -131,7 +128,7 @@ public static partial class LevelFileReader
 
     private static StarRules ReadStars(Node n)
     {
-        n.Keys("bossBefore", "guardMargin");
+        n.Keys(LevelFileKeys.Of("stars"));
         var d = new StarRules();
         return new StarRules
         {
@@ -142,7 +139,7 @@ public static partial class LevelFileReader
 
     private static LookData ReadLook(Node n)
     {
-        n.Keys("sky", "ambient", "sun", "sunIntensity", "fog", "fogStart", "fogEnd");
+        n.Keys(LevelFileKeys.Of("look"));
         var d = new LookData();
         return new LookData
         {
@@ -158,7 +155,7 @@ public static partial class LevelFileReader
 
     private static GroundData ReadGround(Node n)
     {
-        n.Keys("size", "color");
+        n.Keys(LevelFileKeys.Of("ground"));
         var size = n.Get("size").Vector2();
         if (size.X <= 0 || size.Y <= 0) n.Get("size").Fail("both sizes must be greater than 0");
         if (size.X < LevelLimits.MinSize || size.Y < LevelLimits.MinSize) n.Get("size").Fail($"both sizes must be at least {LevelLimits.MinSize}");
@@ -167,7 +164,7 @@ public static partial class LevelFileReader
 
     private static RoadData ReadRoad(Node n)
     {
-        n.Keys("points", "width", "color", "edgeWidth", "edgeHeight", "edgeColor", "lineColor");
+        n.Keys(LevelFileKeys.Of("road"));
         var pointsNode = n.Get("points");
         var points = pointsNode.Items(LevelLimits.MaxRoadPoints).Select(p => p.Vector3()).ToArray();
         if (points.Length < 2) pointsNode.Fail("a road needs at least 2 points");
@@ -218,7 +215,7 @@ public static partial class LevelFileReader
 
     private static SceneryData ReadScenery(Node n)
     {
-        n.Keys("kind", "position", "size", "rotationY", "color");
+        n.Keys(LevelFileKeys.Of("scenery[]"));
         var kindNode = n.Get("kind");
         var kindText = kindNode.String();
         if (!Enum.TryParse<SceneryKind>(kindText, ignoreCase: true, out var kind) || !Enum.IsDefined(kind) || char.IsDigit(kindText[0]))
@@ -240,7 +237,7 @@ public static partial class LevelFileReader
 
     private static TerrainData ReadTerrain(Node n)
     {
-        n.Keys("position", "size", "tiles", "height", "featureSize", "seed", "color");
+        n.Keys(LevelFileKeys.Of("terrain[]"));
         var size = n.Get("size").Vector2();
         if (size.X < 1 || size.Y < 1 || size.X > 2000 || size.Y > 2000) n.Get("size").Fail("both sizes must be from 1 to 2000");
         (int, int) tiles = (Math.Clamp((int)MathF.Round(size.X / 4f), 1, 200), Math.Clamp((int)MathF.Round(size.Y / 4f), 1, 200));
@@ -262,7 +259,7 @@ public static partial class LevelFileReader
 
     private static LightData ReadLight(Node n)
     {
-        n.Keys("position", "color", "intensity", "range", "flicker", "speed");
+        n.Keys(LevelFileKeys.Of("lights[]"));
         var flicker = LightFlickerKind.Noise;
         if (n.Optional("flicker") is { } flickerNode)
         {

@@ -27,6 +27,21 @@ public static class LevelLimits
     /// <summary>Vertices of all meshes a level builds.</summary>
     public const long MaxVertices = 4_000_000;
 
+    /// <summary>
+    /// Memory a level may take, as <see cref="LevelTemplateBuilder.ByteCost"/> counts it before
+    /// building: with the rest of the game the window then stays under 1 GB.
+    /// </summary>
+    public const long MaxBytes = 512L * 1024 * 1024;
+
+    /// <summary>
+    /// What one vertex of a hill patch costs, measured in the window: the generator's own arrays,
+    /// its heightmap pixel, the engine's mesh, the backend's copy and the driver's buffer.
+    /// </summary>
+    public const int BytesPerHillVertex = 250;
+
+    /// <summary>What one vertex of any other mesh costs (the engine's mesh, the backend's copy and the driver's buffer).</summary>
+    public const int BytesPerVertex = 150;
+
     /// <summary>Characters of any text value (a name, a colour).</summary>
     public const int MaxTextLength = 200;
 
