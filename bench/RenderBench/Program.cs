@@ -15,6 +15,7 @@ var headless = false;
 var game = false;
 var hint = false;
 var history = false;
+var slowest = 0;
 int[]? levels = null;
 var rest = new List<string>();
 for (var i = 0; i < args.Length; i++)
@@ -47,6 +48,9 @@ for (var i = 0; i < args.Length; i++)
             break;
         case "--history":
             history = true;
+            break;
+        case "--slowest" when i + 1 < args.Length:
+            slowest = int.Parse(args[++i]);
             break;
         case "--level" when i + 1 < args.Length:
             game = true;
@@ -123,6 +127,12 @@ if (game)
         var shot = screenshot is null ? null : levels is { Length: > 1 } ? Path.ChangeExtension(screenshot, null) + $"-level{level}.png" : screenshot;
         var results = GameRun.Run(frames, warmup, antialiasing, shot, variants.Select(v => v.set).ToArray(), play: !hint, level: level < 0 ? null : level);
         rows.Add((GameRun.levelLine ?? "?", results, GameRun.drawCalls));
+        if (slowest > 0)
+        {
+            Console.WriteLine($"the {slowest} slowest frames of {GameRun.levelLine}:");
+            foreach (var n in GameRun.notes.OrderByDescending(n => n.ms).Take(slowest))
+                Console.WriteLine($"  frame {n.frame}: {n.ms:0.0} ms (the draw stage before it {n.drawMs:0.0} ms), {n.collections} collections, {n.newPrograms} programs built; {n.log}");
+        }
         floors.Add(FloorLoop.Run(floorFrames, 60, GameRun.Width, GameRun.Height, antialiasing));
     }
     Console.WriteLine($"floor (plain Raylib: clear, {FloorLoop.SmallDraws} small lit draws, {FloorLoop.LayerScreens} screens of opaque layers front to back, one full-screen Lambert layer): " +

@@ -10,7 +10,7 @@ namespace Engine.RaylibBackend;
 /// transparent meshes back to front, line strips and particles. Surfaces are lit by a shader
 /// built for the camera's light counts, made the first time a count is met.
 /// </summary>
-public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
+public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend, IDisposable
 {
     private const int CullFront = 0;
     private const int CullBack = 1;
@@ -67,7 +67,7 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
             return s != 0 ? s : b.distance.CompareTo(a.distance);
         };
 
-    public Scene3DPass(App app) : this(app, new GpuTextures()) { }
+    public Scene3DPass(App app) : this(app, new GpuTextures(app)) { }
 
     /// <summary>A pass drawing with the window's shared texture cache (the UI pass uses the same one).</summary>
     internal Scene3DPass(App app, GpuTextures textures)
@@ -77,8 +77,11 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
         _registry = RenderRegistry.Of(app);
         _registry.backend = this;
         _billboards = new BillboardDrawer();
-        app.scenes.sceneUnloaded += _ => _meshes?.SweepAfterNextFrame();
+        _countShaders = () => _ready ? 2 + 2 * _variants.Count : 0;
+        GpuObjects.Of(app).Track(GpuObjectKind.Shader, _countShaders);
     }
+
+    private readonly Func<int> _countShaders;
 
     public int order => 0;
 
@@ -149,7 +152,7 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
     /// <summary>Draw calls of meshes in the last frame (outlines included).</summary>
     public int meshDrawCalls { get; private set; }
 
-    private GpuMeshes meshes => _meshes ??= new GpuMeshes(_app.log);
+    private GpuMeshes meshes => _meshes ??= new GpuMeshes(_app);
 
     private void EnsureReady()
     {
@@ -206,7 +209,7 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
     public void Draw(App app)
     {
         EnsureReady();
-        meshes.BeginFrame();
+        meshes.BeginFrame(app.time.frameCount);
         _textures.BeginFrame(app.time.frameCount);
         meshDrawCalls = 0;
         _cameras.Clear();
@@ -217,6 +220,23 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
             if (_cameras[i].targetTexture is not null) RenderToTarget(_cameras[i]);
         for (var i = 0; i < _cameras.Count; i++)
             if (_cameras[i].targetTexture is null) DrawCamera(_cameras[i]);
+    }
+
+    /// <summary>Frees the pass's meshes, textures and shaders while the window's context is still there; a new window makes them again.</summary>
+    public void Dispose()
+    {
+        _meshes?.Clear();
+        _textures.Clear();
+        if (!_ready) return;
+        _ready = false;
+        Raylib.UnloadShader(_outlineShader);
+        Raylib.UnloadShader(_instancedOutlineShader);
+        foreach (var v in _variants.Values)
+        {
+            Raylib.UnloadShader(v.plain);
+            Raylib.UnloadShader(v.instanced);
+        }
+        _variants.Clear();
     }
 
     void IRenderBackend.RenderNow(Camera camera)

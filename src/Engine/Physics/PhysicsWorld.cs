@@ -82,6 +82,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, IDis
         var sameBody = jitter.DynamicTree.Filter;
         jitter.DynamicTree.Filter = (a, b) => sameBody(a, b) && !(IsStatic(a) && IsStatic(b));
         _contacts = new ContactTracker(this);
+        PhysicsWarmUp.Start();
         app.lifecycle.layerChanged += OnLayerChanged;
         app.lifecycle.hierarchyChanged += OnHierarchyChanged;
         layers.matrixChanged += OnMatrixChanged;
