@@ -26,7 +26,20 @@ internal static class GameRun
     public static int[] drawCalls { get; private set; } = [];
 
     /// <summary>One measured frame and what happened in it, for the slowest-frames list.</summary>
-    public readonly record struct FrameNote(int frame, double ms, int collections, int newPrograms, string log);
+    /// <param name="drawMs">The scene and UI submitted by the frame before (the draw stage).</param>
+    public readonly record struct FrameNote(int frame, double ms, double drawMs, int collections, int newPrograms, string log);
+
+    /// <summary>Stamps the start or the end of the draw stage.</summary>
+    private sealed class DrawStamp(Stopwatch clock, bool start) : IFrameSystem
+    {
+        public static double begin, end;
+
+        public void Tick(FrameStage stage)
+        {
+            if (start) begin = clock.Elapsed.TotalMilliseconds;
+            else end = clock.Elapsed.TotalMilliseconds;
+        }
+    }
 
     /// <summary>Every measured frame of the last run with what happened in it.</summary>
     public static List<FrameNote> notes { get; } = new();
@@ -37,7 +50,7 @@ internal static class GameRun
         public readonly List<double>[] samples = settings.Select(_ => new List<double>()).ToArray();
         public readonly int[] drawCalls = new int[settings.Length];
         public string? renderer;
-        private readonly Stopwatch _clock = Stopwatch.StartNew();
+        public readonly Stopwatch clock = Stopwatch.StartNew();
         private double _last;
         private int _frames, _drawnWith = -1;
 
@@ -45,7 +58,7 @@ internal static class GameRun
 
         public void Tick(FrameStage stage)
         {
-            var now = _clock.Elapsed.TotalMilliseconds;
+            var now = clock.Elapsed.TotalMilliseconds;
             renderer ??= GraphicsInfo.Renderer();
             if (_frames >= warmup) app.time.targetFrameRate = -1;
             // The time since the last tick is the frame drawn then, with the settings it had.
@@ -53,7 +66,7 @@ internal static class GameRun
             {
                 samples[_drawnWith].Add(now - _last);
                 var gcs = GC.CollectionCount(0);
-                notes.Add(new FrameNote(_frames - 1, now - _last, gcs - _gcs, pass.litVariantCount - _programs, log.Take()));
+                notes.Add(new FrameNote(_frames - 1, now - _last, DrawStamp.end - DrawStamp.begin, gcs - _gcs, pass.litVariantCount - _programs, log.Take()));
             }
             _gcs = GC.CollectionCount(0);
             _programs = pass.litVariantCount;
@@ -134,6 +147,8 @@ internal static class GameRun
         var pass = host.passes.OfType<Scene3DPass>().Single();
         var timer = new Timer(app, pass, settings, warmup, frameLog);
         app.AddToStage(FrameStage.Tweens, timer);
+        app.AddToStage(FrameStage.Draw, new DrawStamp(timer.clock, true), int.MinValue);
+        app.AddToStage(FrameStage.Draw, new DrawStamp(timer.clock, false), int.MaxValue);
         host.Run();
         drawCalls = timer.drawCalls;
         app.Dispose();

@@ -131,7 +131,7 @@ if (game)
         {
             Console.WriteLine($"the {slowest} slowest frames of {GameRun.levelLine}:");
             foreach (var n in GameRun.notes.OrderByDescending(n => n.ms).Take(slowest))
-                Console.WriteLine($"  frame {n.frame}: {n.ms:0.0} ms, {n.collections} collections, {n.newPrograms} programs built; {n.log}");
+                Console.WriteLine($"  frame {n.frame}: {n.ms:0.0} ms (the draw stage before it {n.drawMs:0.0} ms), {n.collections} collections, {n.newPrograms} programs built; {n.log}");
         }
         floors.Add(FloorLoop.Run(floorFrames, 60, GameRun.Width, GameRun.Height, antialiasing));
     }

@@ -51,7 +51,7 @@ public static class AimAssist
         // The gem floats over the thing; a player aiming at it means the thing.
         inGem |= o.GetComponent<HoldableIndicator>() is not null;
         if (inGem && o.GetComponent<Renderer>() is { } gem) box.Add(cam, Matrix4x4.Identity, gem.bounds.center, gem.bounds.extents);
-        foreach (var child in t.children) Collect(cam, child, inGem, ref box);
+        for (var i = 0; i < t.childCount; i++) Collect(cam, t.GetChild(i), inGem, ref box);
     }
 
     private struct ScreenBounds
