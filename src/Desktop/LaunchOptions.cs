@@ -50,4 +50,10 @@ public sealed record LaunchOptions
 
     /// <summary>A level file to show from above.</summary>
     public string? preview { get; init; }
+
+    /// <summary>Where the first play-through's replay is written.</summary>
+    public string? record { get; init; }
+
+    /// <summary>A replay to play instead of the game.</summary>
+    public string? replay { get; init; }
 }

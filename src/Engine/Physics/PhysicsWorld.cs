@@ -80,7 +80,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, IDis
         // Static shapes never collide with each other; left in, every pile of overlapping
         // scenery becomes a pair per two shapes, and building and stepping grow with the square.
         var sameBody = jitter.DynamicTree.Filter;
-        jitter.DynamicTree.Filter = (a, b) => sameBody(a, b) && !(IsStatic(a) && IsStatic(b));
+        jitter.DynamicTree.Filter = (a, b) => !(IsStatic(a) && IsStatic(b)) && sameBody(a, b);
         _contacts = new ContactTracker(this);
         app.lifecycle.layerChanged += OnLayerChanged;
         app.lifecycle.hierarchyChanged += OnHierarchyChanged;
@@ -110,7 +110,11 @@ public sealed partial class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, IDis
 
     public void Tick(FrameStage stage)
     {
-        if (stage == FrameStage.FixedStep) Step(_app.time.fixedDeltaTime);
+        if (stage != FrameStage.FixedStep) return;
+        // Once the first frame is out: started with the world, the warm-up's compiling took
+        // about a fifth more processor time before the first frame on a busy machine.
+        if (_app.time.frameCount >= PhysicsWarmUp.FromFrame) PhysicsWarmUp.Start();
+        Step(_app.time.fixedDeltaTime);
     }
 
     // ---- colliders ------------------------------------------------------------------------
@@ -341,8 +345,6 @@ public sealed partial class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, IDis
         PreStep(dt);
         jitter.Step(dt, multiThreaded);
         stepCount++;
-        // Half a second into the first world's life: after start-up, long before a first throw lands.
-        if (stepCount == PhysicsWarmUp.AfterSteps) PhysicsWarmUp.Start();
         _contacts.Collect(stepCount);
         WriteBack();
         _contacts.Dispatch();

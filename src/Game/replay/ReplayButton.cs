@@ -1,0 +1,32 @@
+using Engine;
+
+/// <summary>
+/// The success screen's REPLAY: shown once the win's replay is there; it plays that replay in the
+/// window. A win in the level a run started straight into (<c>--level</c>) has none: the run cannot
+/// enter it that way again (its replay file plays with <c>--replay</c>).
+/// </summary>
+public class ReplayButton : Behaviour
+{
+    public SceneObject? button;
+
+    protected override void OnEnable() => show();
+
+    protected override void LateUpdate() => show();
+
+    private void show()
+    {
+        // A play that came straight in at the start of the run cannot be come into the same way again within it.
+        var on = ReplaySession.Of(app).lastWin is { header.entry: ReplayHeader.Entries.Transition };
+        if (button is not null && button.activeSelf != on) button.SetActive(on);
+    }
+
+    public void onClick_Replay()
+    {
+        var session = ReplaySession.Of(app);
+        if (session.lastWin is not { header.entry: ReplayHeader.Entries.Transition } replay) return;
+        session.pending = replay;
+        // This scene change is the one the level comes in through: no lobby before it.
+        session.lobbyPassed = true;
+        PlayThrough.startNext(app);
+    }
+}
