@@ -9,10 +9,14 @@ namespace Engine;
 /// Runs the solver's contact code once, in a world of its own, before a game needs it: the first
 /// contact of a process otherwise compiles the collision, sweep and solver paths in the middle of
 /// a frame (about 40 ms of one frame when the first thrown thing lands). Once per process, on a
-/// background thread, so neither start-up nor a frame waits for it.
+/// background thread, so neither start-up nor a frame waits for it, from the world's first fixed
+/// step after the first frame (<see cref="FromFrame"/>): seconds before anything is thrown.
 /// </summary>
 internal static class PhysicsWarmUp
 {
+    /// <summary>The first frame whose fixed step starts the warm-up.</summary>
+    public const int FromFrame = 2;
+
     private static int s_started;
 
     /// <summary>The warm-up's thread, once started (tests wait for it).</summary>
