@@ -80,7 +80,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, IDis
         // Static shapes never collide with each other; left in, every pile of overlapping
         // scenery becomes a pair per two shapes, and building and stepping grow with the square.
         var sameBody = jitter.DynamicTree.Filter;
-        jitter.DynamicTree.Filter = (a, b) => sameBody(a, b) && !(IsStatic(a) && IsStatic(b));
+        jitter.DynamicTree.Filter = (a, b) => !(IsStatic(a) && IsStatic(b)) && sameBody(a, b);
         _contacts = new ContactTracker(this);
         app.lifecycle.layerChanged += OnLayerChanged;
         app.lifecycle.hierarchyChanged += OnHierarchyChanged;

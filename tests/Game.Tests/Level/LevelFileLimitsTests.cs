@@ -91,8 +91,8 @@ public class LevelFileLimitsTests
     }
 
     [Theory]
-    [InlineData(54, true)]
-    [InlineData(52, false)]
+    [InlineData(34, true)]
+    [InlineData(32, false)]
     public void HillsWithinTheVertexLimitAreStillRefusedWhenTheyWouldTakeTooMuchMemory(int patches, bool refused)
     {
         var hills = new TerrainData(Vector3.Zero, new Vector2(400, 400), (200, 200), 10f, 40f, 0, new Color(0, 1, 0));
@@ -111,9 +111,23 @@ public class LevelFileLimitsTests
         }
         var e = Assert.Throws<LevelFileException>(() => LevelTemplateBuilder.Template(data, "t.json"));
         var mb = (LevelTemplateBuilder.ByteCost(data) + 1024 * 1024 - 1) / (1024 * 1024);
-        Assert.InRange(mb, 513, 530);
-        Assert.Equal($"t.json: (top level): the level would take about {mb} MB (2181654 vertices of hills at 250 bytes, "
-            + $"{LevelTemplateBuilder.VertexCount(data) - 2181654} others at 150); a level may take at most 512 MB", e.Message);
+        Assert.InRange(mb, 385, 400);
+        Assert.Equal($"t.json: (top level): the level would take about {mb} MB (1373634 vertices of hills at 300 bytes, "
+            + $"{LevelTemplateBuilder.VertexCount(data) - 1373634} others at 150); a level may take at most 384 MB", e.Message);
+    }
+
+    [Fact]
+    public void APileOfBuildingsGivesOnlyItsFirstSixteenCollidersAndBuildingsApartAllGetOne()
+    {
+        var t = new TestApp();
+        var pile = Enumerable.Repeat("{ \"kind\": \"block\", \"position\": [30, 0, 9] }", 40);
+        var apart = Enumerable.Range(0, 40).Select(i => $"{{ \"kind\": \"block\", \"position\": [-30, 0, {i * 5}] }}");
+        var json = Level("[[0,0,0],[0,0,200]]", ", \"scenery\": [" + string.Join(",", pile.Concat(apart)) + "]");
+        var root = t.app.Instantiate(LevelTemplateBuilder.Template(LevelFileReader.Read(json, "t.json"), "t.json"));
+        var colliders = root.transform.Find("Scenery")!.sceneObject.GetComponentsInChildren<BoxCollider>();
+        Assert.Equal(16 + 40, colliders.Length);
+        Assert.Equal(16, colliders.Count(c => c.transform.position.X > 0));
+        Assert.Equal(80, root.transform.Find("Scenery")!.childCount);
     }
 
     [Fact]

@@ -181,6 +181,18 @@ public class TutorialTests : IDisposable
         Assert.Equal(0f, rig.t.app.time.timeScale);
     }
 
+    [Fact]
+    public void AQueuedHintDoesNotCoverTheEndOfTheLevel()
+    {
+        var (rig, vip, _) = QueuedRig(holdSeen: true);
+        rig.t.Step();
+        rig.tutorials.playTutorial(TutorialType.VIPKill, 0f);
+        rig.game.gameState = GameState.END_GAME_SUCCESS;
+        rig.t.StepSeconds(3f);
+        Assert.False(vip.activeSelf);
+        Assert.Equal(1f, rig.t.app.time.timeScale);
+    }
+
     /// <summary>One run of the game on a data folder, ended as the application ends.</summary>
     private sealed class Scope : IDisposable
     {

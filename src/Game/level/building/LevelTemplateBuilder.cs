@@ -89,7 +89,8 @@ public static partial class LevelTemplateBuilder
         Road(root, data.road, RunOn(data.road), IsSnow(data.ground));
         var scenery = Child(root, "Scenery");
         var night = NightWindows.IsNight(data.look);
-        for (var i = 0; i < data.scenery.Count; i++) SceneryPiece(scenery, data.scenery[i], i, night);
+        var solid = SolidBuildings(data.scenery);
+        for (var i = 0; i < data.scenery.Count; i++) SceneryPiece(scenery, data.scenery[i], i, night, solid[i]);
         Vehicles(root, data, spline);
         if (night && root.transform.Find("Vehicles") is { } convoy) NightLights.Fit(convoy.sceneObject);
         var holdables = Child(root, "Holdables");
@@ -199,7 +200,33 @@ public static partial class LevelTemplateBuilder
         Strip(parent, "Wet Tracks", tracks, Shade(road.color, 0.62f));
     }
 
-    private static void SceneryPiece(SceneObject parent, SceneryData piece, int index, bool night)
+    /// <summary>Buildings whose feet lie within one square of this size form one pile.</summary>
+    public const float PileSquare = 4f;
+
+    /// <summary>
+    /// Buildings of one pile that get a collider. No real level piles buildings up; a file that
+    /// stacks thousands in one place would make every new collider meet every one before it.
+    /// </summary>
+    public const int MaxSolidInPile = 16;
+
+    /// <summary>For each scenery piece, whether it is a building that gets a collider: all but those beyond <see cref="MaxSolidInPile"/> in one pile.</summary>
+    public static bool[] SolidBuildings(IReadOnlyList<SceneryData> scenery)
+    {
+        var solid = new bool[scenery.Count];
+        var piles = new Dictionary<(int, int), int>();
+        for (var i = 0; i < scenery.Count; i++)
+        {
+            var p = scenery[i];
+            if (p.kind != SceneryKind.Block) continue;
+            var square = ((int)MathF.Floor(p.position.X / PileSquare), (int)MathF.Floor(p.position.Z / PileSquare));
+            var count = piles.GetValueOrDefault(square);
+            piles[square] = count + 1;
+            solid[i] = count < MaxSolidInPile;
+        }
+        return solid;
+    }
+
+    private static void SceneryPiece(SceneObject parent, SceneryData piece, int index, bool night, bool solid)
     {
         var o = Child(parent, piece.kind + " " + index);
         o.transform.position = piece.position;
@@ -210,7 +237,7 @@ public static partial class LevelTemplateBuilder
             case SceneryKind.Block:
                 {
                     var body = Part(o, "Body", ModelParts.Box(s), piece.color, new Vector3(0, s.Y * 0.5f, 0));
-                    body.AddComponent<BoxCollider>().size = s;
+                    if (solid) body.AddComponent<BoxCollider>().size = s;
                     var roof = Shade(piece.color, 0.78f);
                     Part(o, "Roof", ModelParts.Box(s.X * 0.9f, 0.5f, s.Z * 0.9f), roof, new Vector3(0, s.Y + 0.25f, 0));
                     Part(o, "Roof Unit", ModelParts.Box(s.X * 0.25f, 1.4f, s.Z * 0.2f), Shade(piece.color, 1.15f), new Vector3(s.X * 0.2f, s.Y + 1.2f, -s.Z * 0.15f));
