@@ -110,6 +110,8 @@ public static class Launcher
         var replays = ReplaySession.Of(app);
         replays.recording = true;
         replays.recordPath = options.record;
+        // Headless, nobody watches the rest: the run ends with the replay written.
+        replays.quitWhenRecorded = options.headless && options.record is not null;
         if (options.seed is { } first) replays.seedBase = first;
         SceneCatalog.Register(app);
 

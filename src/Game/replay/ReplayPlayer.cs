@@ -99,17 +99,18 @@ public class ReplayPlayer : Behaviour, IInputSource
     protected override void LateUpdate()
     {
         if (!_playing || _replay is null) return;
-        var hash = _hash.Of(app);
+        var hash = _hash.Of(app, _frame);
         var reader = new FrameReader(_replay.frames, _at);
         var recorded = reader.Byte();
         _at = reader.position;
         if (_firstDifferent is null && recorded != (byte)hash) _firstDifferent = _frame;
         _frame++;
-        if (_frame >= _replay.header.frames) finish(hash);
+        if (_frame >= _replay.header.frames) finish();
     }
 
-    private void finish(ulong hash)
+    private void finish()
     {
+        var hash = _hash.Of(app);
         var h = _replay!.header;
         var state = GameManager.instance?.gameState;
         var result = state == GameState.END_GAME_SUCCESS ? ReplayHeader.Results.Won

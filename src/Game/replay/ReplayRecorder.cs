@@ -89,20 +89,19 @@ public class ReplayRecorder : Behaviour
     protected override void LateUpdate()
     {
         if (_done) return;
-        var hash = _hash.Of(app);
-        _frames.Byte((byte)hash);
+        _frames.Byte((byte)_hash.Of(app, _header.frames));
         _header.frames++;
-        if (GameManager.instance?.gameState is GameState.END_GAME_SUCCESS) finish(ReplayHeader.Results.Won, hash);
-        else if (GameManager.instance?.gameState is GameState.END_GAME_FAILED) finish(ReplayHeader.Results.Lost, hash);
+        if (GameManager.instance?.gameState is GameState.END_GAME_SUCCESS) finish(ReplayHeader.Results.Won);
+        else if (GameManager.instance?.gameState is GameState.END_GAME_FAILED) finish(ReplayHeader.Results.Lost);
     }
 
-    private void finish(string result, ulong? hash = null)
+    private void finish(string result)
     {
         _done = true;
         stopListening();
         _header.result = result;
         _header.seconds = (float)(time.timeAsDouble - _header.clockTime);
-        _header.stateHash = StateHash.Hex(hash ?? _hash.Of(app));
+        _header.stateHash = StateHash.Hex(_hash.Of(app));
         if (LevelManager.instance?.currentLevelItemObject is { } level)
         {
             _header.levelFile = level.sourceFile;
@@ -115,6 +114,7 @@ public class ReplayRecorder : Behaviour
         {
             session.recordPath = null;
             write(replay, file);
+            if (session.quitWhenRecorded) app.Quit();
         }
         if (result == ReplayHeader.Results.Won)
         {

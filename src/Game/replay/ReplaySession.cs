@@ -13,6 +13,9 @@ public sealed class ReplaySession
     /// <summary>The file the next recorded play-through is written to, once (<c>--record FILE</c>).</summary>
     public string? recordPath { get; set; }
 
+    /// <summary>The run ends once the <see cref="recordPath"/> replay is written (a headless recording).</summary>
+    public bool quitWhenRecorded { get; set; }
+
     /// <summary>The seed the first recorded play-through starts from; each next one adds one.</summary>
     public int seedBase { get; set; } = Environment.TickCount & int.MaxValue;
 
