@@ -16,6 +16,7 @@ var game = false;
 var hint = false;
 var history = false;
 var slowest = 0;
+var split = false;
 int[]? levels = null;
 var rest = new List<string>();
 for (var i = 0; i < args.Length; i++)
@@ -48,6 +49,9 @@ for (var i = 0; i < args.Length; i++)
             break;
         case "--history":
             history = true;
+            break;
+        case "--split":
+            split = true;
             break;
         case "--slowest" when i + 1 < args.Length:
             slowest = int.Parse(args[++i]);
@@ -102,7 +106,19 @@ if (game)
             ("the same, drawn through rlgl with program and texture left bound", p => Set(p, stencil: true, cull: true, instancing: true, untextured: true, squared: true, direct: true, backdrops: false)),
             ("the same, backdrops first and handed to the rasteriser at once, the rest by program (the default)", p => Set(p, stencil: true, cull: true, instancing: true, untextured: true, squared: true, direct: true, backdrops: true)),
         ]
+        : split
+        ?
+        [
+            ("the renderer's defaults", p => Split(p, shade: true, smallLit: true)),
+            ("no point lights on meshes smaller than a backdrop (a changed picture)", p => Split(p, shade: true, smallLit: false)),
+            ("every draw submitted, one pixel shaded (a blank picture: the submission alone)", p => Split(p, shade: false, smallLit: true)),
+        ]
         : [("the renderer's defaults", _ => { })];
+    static void Split(Scene3DPass p, bool shade, bool smallLit)
+    {
+        p.shadeFragments = shade;
+        p.pointLightsOnSmallMeshes = smallLit;
+    }
     static void Set(Scene3DPass p, bool stencil, bool cull, bool instancing, bool untextured, bool squared, bool direct, bool backdrops)
     {
         ScreenClear.withStencil = stencil;

@@ -143,6 +143,18 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend, IDisposabl
     /// </summary>
     public bool backdropsFirst { get; set; } = true;
 
+    /// <summary>
+    /// Point lights reach meshes smaller than a backdrop; false leaves them out of those (a
+    /// changed picture, kept to measure what their point lights cost).
+    /// </summary>
+    public bool pointLightsOnSmallMeshes { get; set; } = true;
+
+    /// <summary>
+    /// False limits the scene's drawing to one pixel, so the GL does every draw's own work but
+    /// shades almost nothing (a blank picture, kept to measure the submission alone).
+    /// </summary>
+    public bool shadeFragments { get; set; } = true;
+
     /// <summary>The bounding radius, in world units, from which an opaque mesh counts as a backdrop.</summary>
     public const float BackdropRadius = 30f;
 
@@ -281,6 +293,11 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend, IDisposabl
     private void DrawCamera(Camera camera)
     {
         if (camera.clearFlags == CameraClearFlags.SolidColor) ScreenClear.Clear(RaylibSpace.ToRaylib(camera.backgroundColor));
+        if (!shadeFragments)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(0, 0, 1, 1);
+        }
         var view = RaylibSpace.View(camera);
         var projection = RaylibSpace.Projection(camera, camera.aspect);
         Begin3D(view, projection);
@@ -311,7 +328,7 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend, IDisposabl
                 _transparent.Add((r, Vector3.DistanceSquared(r.transform.position, camPos)));
                 continue;
             }
-            var lights = LightsFor(centre, radius);
+            var lights = pointLightsOnSmallMeshes || radius >= BackdropRadius ? LightsFor(centre, radius) : 0UL;
             _opaque.Add(new OpaqueItem
             {
                 renderer = r, model = model,
@@ -343,6 +360,7 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend, IDisposabl
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         End3D();
+        if (!shadeFragments) Rlgl.DisableScissorTest();
     }
 
     /// <summary>
