@@ -9,12 +9,24 @@ public class ReplayButton : Behaviour
 {
     public SceneObject? button;
 
+    /// <summary>The Next button's image: REPLAY fades in with it.</summary>
+    public Image? fadeWith;
+
+    private Graphic[]? _graphics;
+
     protected override void OnEnable() => show();
 
     protected override void LateUpdate() => show();
 
     private void show()
     {
+        if (fadeWith is not null && button is not null)
+        {
+            var alpha = fadeWith.color.a;
+            _graphics ??= button.GetComponentsInChildren<Graphic>(true);
+            foreach (var graphic in _graphics)
+                if (graphic.color.a != alpha) graphic.color = graphic.color with { a = alpha };
+        }
         // A play that came straight in at the start of the run cannot be come into the same way again within it.
         var on = ReplaySession.Of(app).lastWin is { header.entry: ReplayHeader.Entries.Transition };
         if (button is not null && button.activeSelf != on) button.SetActive(on);

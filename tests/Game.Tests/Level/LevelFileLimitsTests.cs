@@ -113,7 +113,26 @@ public class LevelFileLimitsTests
         var mb = (LevelTemplateBuilder.ByteCost(data) + 1024 * 1024 - 1) / (1024 * 1024);
         Assert.InRange(mb, 385, 400);
         Assert.Equal($"t.json: (top level): the level would take about {mb} MB (1373634 vertices of hills at 300 bytes, "
-            + $"{LevelTemplateBuilder.VertexCount(data) - 1373634} others at 150); a level may take at most 384 MB", e.Message);
+            + $"{LevelTemplateBuilder.VertexCount(data) - 1373634} other vertices at 150, 0 scenery pieces at 4096); a level may take at most 384 MB", e.Message);
+    }
+
+    [Fact]
+    public void PiecesOfOneKindAndSizeShareTheirMeshesInTheMemoryCount()
+    {
+        var road = new RoadData { points = [new(0, 0, 0), new(0, 0, 50)] };
+        LevelData With(Func<int, Vector3> size) => new()
+        {
+            name = "T",
+            ground = new GroundData(new Vector2(10, 10), new Color(0, 1, 0)),
+            road = road,
+            scenery = Enumerable.Range(0, LevelLimits.MaxSceneryPieces).Select(i => new SceneryData(SceneryKind.Tree, new Vector3(i, 0, 0), size(i), 0f, new Color(0, 1, 0))).ToArray(),
+        };
+        var same = With(_ => new Vector3(3, 6, 3));
+        var mixed = With(i => new Vector3(3 + i * 0.001f, 6, 3));
+        Assert.Equal(LevelTemplateBuilder.VertexCount(same), LevelTemplateBuilder.VertexCount(mixed));
+        Assert.True(LevelTemplateBuilder.ByteCost(same) < LevelTemplateBuilder.ByteCost(mixed));
+        // A full list of trees, even every one its own size, is within the limit.
+        LevelTemplateBuilder.Template(mixed, "t.json");
     }
 
     [Fact]

@@ -59,6 +59,7 @@ public static class EndScreens
             UiParts.Button(replayObject, replay.onClick_Replay);
             UiParts.LocalizedLabel(UiParts.Stretched("Label", replayObject.transform), TextKeys.SuccessReplay, 54, UiColors.Ink);
             replay.button = replayObject;
+            replay.fadeWith = nextObject.GetComponent<Image>();
         }
         var intro = screen.AddComponent<EndGame>();
         intro.textImage = titleImage.transform;

@@ -30,17 +30,35 @@ public static partial class LevelTemplateBuilder
             throw new LevelFileException(fileName, "(top level)", $"the level would build {vertices} vertices; a level may have at most {LevelLimits.MaxVertices}");
         var bytes = ByteCost(data);
         if (bytes > LevelLimits.MaxBytes)
+        {
+            var hills = HillVertexCount(data);
             throw new LevelFileException(fileName, "(top level)",
-                $"the level would take about {(bytes + 1024 * 1024 - 1) / (1024 * 1024)} MB ({HillVertexCount(data)} vertices of hills at {LevelLimits.BytesPerHillVertex} bytes, "
-                + $"{vertices - HillVertexCount(data)} others at {LevelLimits.BytesPerVertex}); a level may take at most {LevelLimits.MaxBytes / (1024 * 1024)} MB");
+                $"the level would take about {(bytes + 1024 * 1024 - 1) / (1024 * 1024)} MB ({hills} vertices of hills at {LevelLimits.BytesPerHillVertex} bytes, "
+                + $"{DrawnVertexCount(data) - hills} other vertices at {LevelLimits.BytesPerVertex}, {data.scenery.Count} scenery pieces at {LevelLimits.BytesPerPiece}); "
+                + $"a level may take at most {LevelLimits.MaxBytes / (1024 * 1024)} MB");
+        }
         return new(Path.GetFileNameWithoutExtension(fileName) + " " + data.name, () => Build(data, fileName));
     }
 
-    /// <summary>The memory the level's meshes will take once built and drawn, counted without building them.</summary>
+    /// <summary>
+    /// The memory the level will take once built and drawn, counted without building it: each
+    /// vertex of its meshes (scenery pieces of one kind and size share theirs) and each scenery piece.
+    /// </summary>
     public static long ByteCost(LevelData data)
     {
         var hills = HillVertexCount(data);
-        return hills * LevelLimits.BytesPerHillVertex + (VertexCount(data) - hills) * LevelLimits.BytesPerVertex;
+        return hills * LevelLimits.BytesPerHillVertex + (DrawnVertexCount(data) - hills) * LevelLimits.BytesPerVertex
+            + (long)data.scenery.Count * LevelLimits.BytesPerPiece;
+    }
+
+    /// <summary><see cref="VertexCount"/> with the meshes that scenery pieces of one kind and size share counted once.</summary>
+    private static long DrawnVertexCount(LevelData data)
+    {
+        var shared = new HashSet<(SceneryKind, Vector3)>();
+        long repeated = 0;
+        foreach (var piece in data.scenery)
+            if (!shared.Add((piece.kind, piece.size))) repeated += s_pieceVertices.Value[piece.kind];
+        return VertexCount(data) - repeated;
     }
 
     private static long HillVertexCount(LevelData data)

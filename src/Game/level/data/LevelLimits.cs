@@ -43,6 +43,9 @@ public static class LevelLimits
     /// <summary>What one vertex of any other mesh costs (the engine's mesh, the backend's copy and the driver's buffer).</summary>
     public const int BytesPerVertex = 150;
 
+    /// <summary>What one scenery piece costs besides its meshes (its objects, renderers and collider), measured at about 3.4 KB.</summary>
+    public const int BytesPerPiece = 4096;
+
     /// <summary>Characters of any text value (a name, a colour).</summary>
     public const int MaxTextLength = 200;
 
