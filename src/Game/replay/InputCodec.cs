@@ -5,8 +5,8 @@ using Engine;
 /// <summary>
 /// The frames of a replay, one after the other: a byte of flags saying what changed since the
 /// frame before (the frame length, the pointer, the buttons, the scroll, the keys, the touches, a
-/// back action; a second byte when the pause, key presses and releases within the frame or
-/// quick taps are there), what changed, then one byte of the state hash after the frame. The
+/// back action; a second byte when the pause, key presses and releases within the frame,
+/// quick taps or a new screen size are there), what changed, then one byte of the state hash after the frame. The
 /// first frame is preceded by the whole snapshot of the frame before it. Numbers are
 /// little-endian floats and 7-bit variable-length integers; the pointer's move is in whole pixels
 /// when it is one, else its coordinates' bits XOR those of the frame before.
@@ -35,10 +35,11 @@ public static class InputCodec
         Pause = 1,
         KeyEdges = 2,
         Taps = 4,
+        Screen = 8,
     }
 
     /// <summary>Writes what changed from <paramref name="last"/> to <paramref name="now"/> (with the frame's own events) and makes <paramref name="last"/> a copy of <paramref name="now"/>.</summary>
-    public static void Write(FrameBuffer to, InputSnapshot now, InputSnapshot last, float? frameTime = null, bool back = false, bool? paused = null)
+    public static void Write(FrameBuffer to, InputSnapshot now, InputSnapshot last, float? frameTime = null, bool back = false, bool? paused = null, (int width, int height)? screen = null)
     {
         var flags = Change.None;
         if (frameTime is not null) flags |= Change.FrameTime;
@@ -52,6 +53,7 @@ public static class InputCodec
         if (paused is not null) more |= MoreChange.Pause;
         if (now.pressedKeys.Count > 0 || now.releasedKeys.Count > 0) more |= MoreChange.KeyEdges;
         if (now.tappedTouches.Count > 0) more |= MoreChange.Taps;
+        if (screen is not null) more |= MoreChange.Screen;
         if (more != MoreChange.None) flags |= Change.More;
         to.Byte((byte)flags);
         if (more != MoreChange.None) to.Byte((byte)more);
@@ -76,12 +78,20 @@ public static class InputCodec
             WriteKeys(to, now.releasedKeys);
         }
         if ((more & MoreChange.Taps) != 0) WriteTouches(to, now.tappedTouches);
+        if (screen is { } size)
+        {
+            to.VarInt(size.width);
+            to.VarInt(size.height);
+        }
         last.CopyFrom(now);
     }
 
     /// <summary>Reads one frame onto <paramref name="into"/> (which holds the frame before); the frame's length, back action and pause come out.</summary>
     /// <exception cref="ReplayFileException">The data ends or holds something no recording writes.</exception>
-    public static void Read(ref FrameReader from, InputSnapshot into, out float? frameTime, out bool back, out bool? paused)
+    public static void Read(ref FrameReader from, InputSnapshot into, out float? frameTime, out bool back, out bool? paused) =>
+        Read(ref from, into, out frameTime, out back, out paused, out _);
+
+    public static void Read(ref FrameReader from, InputSnapshot into, out float? frameTime, out bool back, out bool? paused, out (int width, int height)? screen)
     {
         var flags = (Change)from.Byte();
         var more = (flags & Change.More) != 0 ? (MoreChange)from.Byte() : MoreChange.None;
@@ -106,6 +116,7 @@ public static class InputCodec
             ReadKeys(ref from, into.releasedKeys);
         }
         if ((more & MoreChange.Taps) != 0) ReadTouches(ref from, into.tappedTouches);
+        screen = (more & MoreChange.Screen) != 0 ? (from.Count(1 << 16), from.Count(1 << 16)) : null;
     }
 
     private const int MaxKey = 255;

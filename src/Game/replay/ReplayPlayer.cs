@@ -22,6 +22,7 @@ public class ReplayPlayer : Behaviour, IInputSource
     private int? _firstDifferent;
     private bool _playing;
     private bool _soundBefore = true;
+    private (int width, int height) _screen;
 
     public ReplayPlayer()
     {
@@ -47,6 +48,8 @@ public class ReplayPlayer : Behaviour, IInputSource
         session.hintsSeen = h.hintsSeen.Select(n => Enum.TryParse<TutorialType>(n, out var t) ? t : (TutorialType?)null)
             .Where(t => t is not null).Select(t => t!.Value).ToHashSet();
         app.RestoreClock(h.clock);
+        _screen = (h.screenWidth, h.screenHeight);
+        if (h.screenWidth > 0 && h.screenHeight > 0) app.screen.SetSize(h.screenWidth, h.screenHeight);
         GameRandom.Of(app).InitState(h.seed);
         TweenSystem.Of(app).SetRandomSeed(h.seed);
         if (GameDataManager.instance is { } data)
@@ -82,9 +85,12 @@ public class ReplayPlayer : Behaviour, IInputSource
     {
         if (!_playing || _replay is null) return;
         var reader = new FrameReader(_replay.frames, _at);
-        InputCodec.Read(ref reader, _staged, out var length, out var back, out var paused);
+        InputCodec.Read(ref reader, _staged, out var length, out var back, out var paused, out var screen);
         _at = reader.position;
         if (length is { } l) _length = l;
+        if (screen is { } size) _screen = size;
+        // After the window host's own size for the frame: the play goes by the recorded screen.
+        if (_screen.width > 0) app.screen.SetSize(_screen.width, _screen.height);
         if (paused is { } p) app.SetPaused(p);
         if (back)
         {

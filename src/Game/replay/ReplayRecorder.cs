@@ -20,6 +20,7 @@ public class ReplayRecorder : Behaviour
     private float _lastFrameTime;
     private bool _backPending;
     private bool _paused;
+    private int _screenWidth, _screenHeight;
     private bool _done;
 
     public ReplayRecorder()
@@ -54,6 +55,8 @@ public class ReplayRecorder : Behaviour
         foreach (var type in Enum.GetValues<TutorialType>())
             if (app.prefs.GetInt(TutorialManager.Key_Tutorial + type, 0) != 0) _header.hintsSeen.Add(type.ToString());
         _paused = app.isPaused;
+        _screenWidth = app.screen.width;
+        _screenHeight = app.screen.height;
         // The frame this scene loaded in was sampled already: the one before it in full, then its own.
         InputCodec.Write(_frames, app.input.previousSnapshot, new InputSnapshot());
         _last.CopyFrom(app.input.previousSnapshot);
@@ -82,7 +85,10 @@ public class ReplayRecorder : Behaviour
         _lastFrameTime = dt;
         bool? pause = app.isPaused != _paused ? app.isPaused : null;
         _paused = app.isPaused;
-        InputCodec.Write(_frames, now, _last, changedTime, _backPending, pause);
+        (int, int)? screen = app.screen.width != _screenWidth || app.screen.height != _screenHeight ? (app.screen.width, app.screen.height) : null;
+        _screenWidth = app.screen.width;
+        _screenHeight = app.screen.height;
+        InputCodec.Write(_frames, now, _last, changedTime, _backPending, pause, screen);
         _backPending = false;
     }
 

@@ -33,13 +33,14 @@ public class ReplayFileTests
         var buffer = new FrameBuffer(8);
         var last = new InputSnapshot();
         for (var i = 0; i < frames.Length; i++)
-            InputCodec.Write(buffer, frames[i], last, frameTime: i == 2 ? 0.02f : null, back: i == 3, paused: i == 4 ? true : null);
+            InputCodec.Write(buffer, frames[i], last, frameTime: i == 2 ? 0.02f : null, back: i == 3, paused: i == 4 ? true : null, screen: i == 1 ? (800, 600) : null);
 
         var reader = new FrameReader(buffer.written);
         var read = new InputSnapshot();
         for (var i = 0; i < frames.Length; i++)
         {
-            InputCodec.Read(ref reader, read, out var frameTime, out var back, out var paused);
+            InputCodec.Read(ref reader, read, out var frameTime, out var back, out var paused, out var screen);
+            Assert.Equal(i == 1 ? (800, 600) : null, screen);
             Assert.Equal(frames[i].pointerPosition, read.pointerPosition);
             Assert.Equal((frames[i].buttons, frames[i].pressedButtons), (read.buttons, read.pressedButtons));
             Assert.Equal(frames[i].keys.Order(), read.keys.Order());

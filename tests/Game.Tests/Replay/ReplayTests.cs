@@ -136,4 +136,19 @@ public class ReplayTests
         Assert.Equal(19f, global::Replay.Read(ReplayLibrary.BestPath(t.app, "level_02.json")).header.seconds);
         t.app.Dispose();
     }
+
+    [Fact]
+    public void AWindowResizedDuringThePlayIsResizedAtTheSameFrameOfTheReplay()
+    {
+        var t = Game(new GameLaunchOptions { progression = true, autoplay = true, level = 0 });
+        t.Step(300);
+        // The host sets the screen before a frame, as a resized window does.
+        t.app.screen.SetSize(720, 900);
+        t.StepUntil(() => ReplaySession.Of(t.app).lastWin is not null, MaxFrames);
+        var won = ReplaySession.Of(t.app).lastWin!;
+        t.app.Dispose();
+
+        var outcome = Play(won);
+        Assert.True(outcome.matches, outcome.Line());
+    }
 }
