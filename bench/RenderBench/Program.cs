@@ -17,6 +17,7 @@ var hint = false;
 var history = false;
 var slowest = 0;
 var split = false;
+var feedback = false;
 int[]? levels = null;
 var rest = new List<string>();
 for (var i = 0; i < args.Length; i++)
@@ -52,6 +53,9 @@ for (var i = 0; i < args.Length; i++)
             break;
         case "--split":
             split = true;
+            break;
+        case "--feedback":
+            feedback = true;
             break;
         case "--slowest" when i + 1 < args.Length:
             slowest = int.Parse(args[++i]);
@@ -113,7 +117,17 @@ if (game)
             ("no point lights on meshes smaller than a backdrop (a changed picture)", p => Split(p, shade: true, smallLit: false)),
             ("every draw submitted, one pixel shaded (a blank picture: the submission alone)", p => Split(p, shade: false, smallLit: true)),
         ]
+        : feedback
+        ?
+        [
+            ("the hit feedback and the world's additions on (the game as shipped)", _ => Feel(true)),
+            ("the hit feedback and the world's additions off", _ => Feel(false)),
+        ]
         : [("the renderer's defaults", _ => { })];
+    static void Feel(bool on)
+    {
+        if (Engine.App.CurrentOrNull is { } app) FeelLayer.SetOn(app, on);
+    }
     static void Split(Scene3DPass p, bool shade, bool smallLit)
     {
         p.shadeFragments = shade;
