@@ -25,12 +25,32 @@ internal static class GameRun
     /// <summary>Mesh draw calls of the last frame of each setting in the last run.</summary>
     public static int[] drawCalls { get; private set; } = [];
 
-    private sealed class Timer(App app, Scene3DPass pass, Action<Scene3DPass>[] settings, int warmup) : IFrameSystem
+    /// <summary>One measured frame and what happened in it, for the slowest-frames list.</summary>
+    /// <param name="drawMs">The scene and UI submitted by the frame before (the draw stage).</param>
+    public readonly record struct FrameNote(int frame, double ms, double drawMs, int collections, int newPrograms, string log);
+
+    /// <summary>Stamps the start or the end of the draw stage.</summary>
+    private sealed class DrawStamp(Stopwatch clock, bool start) : IFrameSystem
     {
+        public static double begin, end;
+
+        public void Tick(FrameStage stage)
+        {
+            if (start) begin = clock.Elapsed.TotalMilliseconds;
+            else end = clock.Elapsed.TotalMilliseconds;
+        }
+    }
+
+    /// <summary>Every measured frame of the last run with what happened in it.</summary>
+    public static List<FrameNote> notes { get; } = new();
+
+    private sealed class Timer(App app, Scene3DPass pass, Action<Scene3DPass>[] settings, int warmup, FrameLog log) : IFrameSystem
+    {
+        private int _gcs, _programs;
         public readonly List<double>[] samples = settings.Select(_ => new List<double>()).ToArray();
         public readonly int[] drawCalls = new int[settings.Length];
         public string? renderer;
-        private readonly Stopwatch _clock = Stopwatch.StartNew();
+        public readonly Stopwatch clock = Stopwatch.StartNew();
         private double _last;
         private int _frames, _drawnWith = -1;
 
@@ -38,17 +58,42 @@ internal static class GameRun
 
         public void Tick(FrameStage stage)
         {
-            var now = _clock.Elapsed.TotalMilliseconds;
+            var now = clock.Elapsed.TotalMilliseconds;
             renderer ??= GraphicsInfo.Renderer();
             if (_frames >= warmup) app.time.targetFrameRate = -1;
             // The time since the last tick is the frame drawn then, with the settings it had.
-            if (_frames > warmup && _drawnWith >= 0) samples[_drawnWith].Add(now - _last);
+            if (_frames > warmup && _drawnWith >= 0)
+            {
+                samples[_drawnWith].Add(now - _last);
+                var gcs = GC.CollectionCount(0);
+                notes.Add(new FrameNote(_frames - 1, now - _last, DrawStamp.end - DrawStamp.begin, gcs - _gcs, pass.litVariantCount - _programs, log.Take()));
+            }
+            _gcs = GC.CollectionCount(0);
+            _programs = pass.litVariantCount;
             if (_drawnWith >= 0) drawCalls[_drawnWith] = pass.meshDrawCalls;
             var s = SettingAt(_frames);
             if (s != _drawnWith) settings[s](pass);
             _drawnWith = s;
             _frames++;
             _last = now;
+        }
+    }
+
+    /// <summary>The log lines of the frame going on, for the slowest-frames list.</summary>
+    private sealed class FrameLog : ILogSink
+    {
+        private readonly System.Text.StringBuilder _lines = new();
+
+        public void Write(in LogEntry entry)
+        {
+            if (_lines.Length < 300) _lines.Append(entry.Message.Length > 90 ? entry.Message[..90] : entry.Message).Append(" | ");
+        }
+
+        public string Take()
+        {
+            var s = _lines.ToString();
+            _lines.Clear();
+            return s;
         }
     }
 
@@ -86,6 +131,9 @@ internal static class GameRun
         }
         else app.prefs.SetInt(TutorialManager.Key_Tutorial + nameof(TutorialType.HoldAndRelease), 1);
         levelLine = null;
+        notes.Clear();
+        var frameLog = new FrameLog();
+        app.log.AddSink(frameLog);
         app.log.AddSink(new FirstLevel());
         app.time.vSyncCount = 0;
         app.scenes.Register("Startup", StartupScene.Build);
@@ -97,8 +145,10 @@ internal static class GameRun
         });
         RaylibPasses.InstallAll(host, app);
         var pass = host.passes.OfType<Scene3DPass>().Single();
-        var timer = new Timer(app, pass, settings, warmup);
+        var timer = new Timer(app, pass, settings, warmup, frameLog);
         app.AddToStage(FrameStage.Tweens, timer);
+        app.AddToStage(FrameStage.Draw, new DrawStamp(timer.clock, true), int.MinValue);
+        app.AddToStage(FrameStage.Draw, new DrawStamp(timer.clock, false), int.MaxValue);
         host.Run();
         drawCalls = timer.drawCalls;
         app.Dispose();

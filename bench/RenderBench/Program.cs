@@ -15,6 +15,9 @@ var headless = false;
 var game = false;
 var hint = false;
 var history = false;
+var slowest = 0;
+var split = false;
+var feedback = false;
 int[]? levels = null;
 var rest = new List<string>();
 for (var i = 0; i < args.Length; i++)
@@ -47,6 +50,15 @@ for (var i = 0; i < args.Length; i++)
             break;
         case "--history":
             history = true;
+            break;
+        case "--split":
+            split = true;
+            break;
+        case "--feedback":
+            feedback = true;
+            break;
+        case "--slowest" when i + 1 < args.Length:
+            slowest = int.Parse(args[++i]);
             break;
         case "--level" when i + 1 < args.Length:
             game = true;
@@ -98,7 +110,29 @@ if (game)
             ("the same, drawn through rlgl with program and texture left bound", p => Set(p, stencil: true, cull: true, instancing: true, untextured: true, squared: true, direct: true, backdrops: false)),
             ("the same, backdrops first and handed to the rasteriser at once, the rest by program (the default)", p => Set(p, stencil: true, cull: true, instancing: true, untextured: true, squared: true, direct: true, backdrops: true)),
         ]
+        : split
+        ?
+        [
+            ("the renderer's defaults", p => Split(p, shade: true, smallLit: true)),
+            ("no point lights on meshes smaller than a backdrop (a changed picture)", p => Split(p, shade: true, smallLit: false)),
+            ("every draw submitted, one pixel shaded (a blank picture: the submission alone)", p => Split(p, shade: false, smallLit: true)),
+        ]
+        : feedback
+        ?
+        [
+            ("the hit feedback and the world's additions on (the game as shipped)", _ => Feel(true)),
+            ("the hit feedback and the world's additions off", _ => Feel(false)),
+        ]
         : [("the renderer's defaults", _ => { })];
+    static void Feel(bool on)
+    {
+        if (Engine.App.CurrentOrNull is { } app) FeelLayer.SetOn(app, on);
+    }
+    static void Split(Scene3DPass p, bool shade, bool smallLit)
+    {
+        p.shadeFragments = shade;
+        p.pointLightsOnSmallMeshes = smallLit;
+    }
     static void Set(Scene3DPass p, bool stencil, bool cull, bool instancing, bool untextured, bool squared, bool direct, bool backdrops)
     {
         ScreenClear.withStencil = stencil;
@@ -123,6 +157,12 @@ if (game)
         var shot = screenshot is null ? null : levels is { Length: > 1 } ? Path.ChangeExtension(screenshot, null) + $"-level{level}.png" : screenshot;
         var results = GameRun.Run(frames, warmup, antialiasing, shot, variants.Select(v => v.set).ToArray(), play: !hint, level: level < 0 ? null : level);
         rows.Add((GameRun.levelLine ?? "?", results, GameRun.drawCalls));
+        if (slowest > 0)
+        {
+            Console.WriteLine($"the {slowest} slowest frames of {GameRun.levelLine}:");
+            foreach (var n in GameRun.notes.OrderByDescending(n => n.ms).Take(slowest))
+                Console.WriteLine($"  frame {n.frame}: {n.ms:0.0} ms (the draw stage before it {n.drawMs:0.0} ms), {n.collections} collections, {n.newPrograms} programs built; {n.log}");
+        }
         floors.Add(FloorLoop.Run(floorFrames, 60, GameRun.Width, GameRun.Height, antialiasing));
     }
     Console.WriteLine($"floor (plain Raylib: clear, {FloorLoop.SmallDraws} small lit draws, {FloorLoop.LayerScreens} screens of opaque layers front to back, one full-screen Lambert layer): " +

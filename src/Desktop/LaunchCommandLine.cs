@@ -58,16 +58,20 @@ public static class LaunchCommandLine
         var stats = new Option<bool>("--stats") { Description = "At exit, print one line: frames drawn, mean and 99th-percentile frame time, peak managed memory." };
         var seed = new Option<int?>("--seed") { Description = "Start the game's random values from seed N, so a run repeats.", HelpName = "N" };
         var lang = new Option<string?>("--lang") { Description = "Show the game in this language (de, fr-CA, pt_BR) instead of the system's.", HelpName = "CODE" };
+        var record = new Option<string?>("--record") { Description = "Record the first play-through (every input with its frame) into FILE; replay it with --replay.", HelpName = "FILE" };
+        var replay = new Option<string?>("--replay") { Description = "Play a recorded play-through again, headless or in the window, and print its result, time and final state hash.", HelpName = "FILE" };
         var check = new Option<string[]?>("--check")
         {
             Description = "Check level files (or every *.json in a folder) without a window: every fault and warning, one line each; exit 0 clean, 1 with faults, 3 with warnings only.",
             HelpName = "FILE", Arity = ArgumentArity.OneOrMore, AllowMultipleArgumentsPerToken = true,
         };
+        var watch = new Option<string?>("--watch") { Description = "Play this level file in the window, started again from it whenever it is saved (R starts it again).", HelpName = "FILE" };
+        var preview = new Option<string?>("--preview") { Description = "Show this level file from above: the road, the things to grab, the convoy's start and the finish (with --screenshot, as one image).", HelpName = "FILE" };
 
         frames.CustomParser = r => WholeNumber(r, "--frames", minimum: 1);
         level.CustomParser = r => WholeNumber(r, "--level", minimum: 0);
         seed.CustomParser = r => WholeNumber(r, "--seed", minimum: 0);
-        foreach (var path in new[] { dataDir, screenshot, log })
+        foreach (var path in new[] { dataDir, screenshot, log, watch, preview, record, replay })
         {
             var name = path.Name;
             path.Validators.Add(r =>
@@ -99,14 +103,24 @@ public static class LaunchCommandLine
 
         var root = new RootCommand("Hand of Elements: a hand with elemental powers above a road.")
         {
-            headless, frames, dataDir, screenshot, scene, level, autoplay, seed, fixedStep, log, lang, stats, check,
+            headless, frames, dataDir, screenshot, scene, level, autoplay, seed, fixedStep, log, lang, stats, check, watch, preview, record, replay,
         };
         root.Validators.Add(r =>
         {
             if (r.GetValue(headless) && r.GetValue(screenshot) is not null)
                 r.AddError("--screenshot needs the window; it cannot be used with --headless");
-            if (r.GetResult(check) is not null && (r.GetResult(scene) is not null || r.GetResult(level) is not null))
-                r.AddError("--check names its own levels; it cannot be used with --scene or --level");
+            var tools = new Option[] { check, watch, preview }.Where(o => r.GetResult(o) is not null).Select(o => o.Name).ToArray();
+            if (tools.Length > 1) r.AddError($"{tools[0]} and {tools[1]} cannot be used together");
+            else if (tools.Length == 1 && (r.GetResult(scene) is not null || r.GetResult(level) is not null))
+                r.AddError($"{tools[0]} names its own level; it cannot be used with --scene or --level");
+            if (r.GetResult(preview) is not null && r.GetValue(headless))
+                r.AddError("--preview draws in the window; it cannot be used with --headless");
+            if (r.GetResult(replay) is not null)
+                foreach (var other in new Option[] { level, autoplay, record, scene, seed, lang, check, watch, preview })
+                    if (r.GetResult(other) is not null)
+                        r.AddError($"--replay plays what was recorded; it cannot be used with {other.Name}");
+            if (r.GetResult(record) is not null && (r.GetResult(scene) is not null || r.GetResult(check) is not null || r.GetResult(preview) is not null))
+                r.AddError("--record records the game; it cannot be used with --scene, --check or --preview");
         });
 
         var result = root.Parse(args);
@@ -136,6 +150,10 @@ public static class LaunchCommandLine
             lang = result.GetValue(lang),
             stats = result.GetValue(stats),
             check = result.GetResult(check) is null ? null : result.GetValue(check),
+            watch = result.GetValue(watch),
+            preview = result.GetValue(preview),
+            record = result.GetValue(record),
+            replay = result.GetValue(replay),
         }, 0);
     }
 }

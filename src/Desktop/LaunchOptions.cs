@@ -44,4 +44,16 @@ public sealed record LaunchOptions
 
     /// <summary>Level files or folders to check without a window; null plays.</summary>
     public IReadOnlyList<string>? check { get; init; }
+
+    /// <summary>A level file to play, started again from it whenever it is saved.</summary>
+    public string? watch { get; init; }
+
+    /// <summary>A level file to show from above.</summary>
+    public string? preview { get; init; }
+
+    /// <summary>Where the first play-through's replay is written.</summary>
+    public string? record { get; init; }
+
+    /// <summary>A replay to play instead of the game.</summary>
+    public string? replay { get; init; }
 }

@@ -11,10 +11,28 @@ public static class Launcher
 {
     public const int Failure = 1;
 
+    /// <summary>Frames a preview with a screenshot and no --frames runs for.</summary>
+    public const int PreviewFrames = 3;
+
     private const string WriteProbeName = "write-test";
 
     public static int Run(LaunchOptions options, TextWriter error)
     {
+        Replay? replay = null;
+        if (options.replay is { } replayPath)
+        {
+            try
+            {
+                replay = ReplayLaunch.Read(replayPath);
+            }
+            catch (ReplayFileException e)
+            {
+                error.WriteLine("error: " + e.Message);
+                return Failure;
+            }
+            // What the recording's player saw: its language, on a screen of its size.
+            options = options with { lang = replay.header.language.Length > 0 ? replay.header.language : null };
+        }
         var dataFolder = Path.GetFullPath(options.dataDir ?? Storage.DefaultDataFolder());
         if (DataFolderProblem(dataFolder) is { } problem)
         {
@@ -41,7 +59,7 @@ public static class Launcher
 
         try
         {
-            return RunApp(options, dataFolder, log, fileSink, error);
+            return RunApp(options, replay, dataFolder, log, fileSink, error);
         }
         catch (Exception e)
         {
@@ -56,12 +74,15 @@ public static class Launcher
         }
     }
 
-    private static int RunApp(LaunchOptions options, string dataFolder, Log log, FileLogSink? fileSink, TextWriter error)
+    private static int RunApp(LaunchOptions options, Replay? replay, string dataFolder, Log log, FileLogSink? fileSink, TextWriter error)
     {
-        var app = new App(new AppOptions { dataFolder = dataFolder, log = log });
+        // A replay plays in a private folder of its own: the player's save and settings stay as they are.
+        var app = replay is null
+            ? new App(new AppOptions { dataFolder = dataFolder, log = log })
+            : new App(new AppOptions { inMemoryStorage = true, log = log });
         try
         {
-            return RunApp(app, options, fileSink, error);
+            return RunApp(app, options, replay, fileSink, error);
         }
         finally
         {
@@ -70,26 +91,47 @@ public static class Launcher
         }
     }
 
-    private static int RunApp(App app, LaunchOptions options, FileLogSink? fileSink, TextWriter error)
+    private static int RunApp(App app, LaunchOptions options, Replay? replay, FileLogSink? fileSink, TextWriter error)
     {
         app.GetSystem(_ => options);
         app.platform.language = new DesktopLanguageSource(options.lang);
+        // A level being made (watched or previewed) is played alone, as a chosen level: nothing is saved.
+        var levelFile = options.watch ?? options.preview;
         app.GetSystem(_ => new GameLaunchOptions
         {
-            level = options.level, autoplay = options.autoplay, humanAutoplay = options.humanAutoplay, seed = options.seed, progression = true,
-            // The title is for a player at the window; scripted and chosen-level runs go straight into play.
-            title = !options.headless && options.level is null,
+            level = levelFile is null ? options.level : 0, autoplay = options.autoplay, humanAutoplay = options.humanAutoplay, seed = options.seed, progression = true,
+            // The title is for a player at the window; scripted, chosen-level and replayed runs go straight into play.
+            title = !options.headless && options.level is null && levelFile is null && replay is null,
             languageForced = options.lang is not null,
+            levelFile = levelFile is null ? null : Path.GetFullPath(levelFile),
+            watchLevelFile = options.watch is not null,
         });
         if (options.seed is { } seed) Seed(app, seed);
+        var replays = ReplaySession.Of(app);
+        replays.recording = true;
+        replays.recordPath = options.record;
+        // Headless, nobody watches the rest: the run ends with the replay written.
+        replays.quitWhenRecorded = options.headless && options.record is not null;
+        if (options.seed is { } first) replays.seedBase = first;
         SceneCatalog.Register(app);
 
-        if (ResolveScene(app, options.scene, out var sceneProblem) is not { } startScene)
+        ReplayOutcome? outcome = null;
+        if (replay is not null)
+        {
+            if (ReplayLaunch.Problem(app, replay, options.replay!) is { } replayProblem)
+            {
+                error.WriteLine("error: " + replayProblem);
+                return Failure;
+            }
+            ReplayLaunch.Arm(app, replay, options.headless, o => outcome = o);
+        }
+
+        if (ResolveScene(app, options.preview is null ? options.scene : SceneCatalog.LevelPreview, out var sceneProblem) is not { } startScene)
         {
             error.WriteLine("error: " + sceneProblem);
             return LaunchCommandLine.UsageError;
         }
-        if (startScene.buildIndex == 0 && LevelProblem(app) is { } levelProblem)
+        if ((startScene.buildIndex == 0 || levelFile is not null) && LevelProblem(app) is { } levelProblem)
         {
             error.WriteLine("error: " + levelProblem);
             return Failure;
@@ -101,15 +143,18 @@ public static class Launcher
         {
             new HeadlessHost(app, HeadlessHost.DefaultFrameTime).Run(options.frames);
             ReportStats(app, options);
-            return 0;
+            return ReplayExit(replay, outcome, error);
         }
 
         // Asked before the sound device is opened, so the reason is the only line a run without a display prints.
         if (WindowHost.DisplayProblem() is { } noDisplay) return WindowFailure(app, fileSink, error, noDisplay);
-        var (width, height) = WindowSizes.Remembered(app.prefs, startScene.name) ?? SceneCatalog.WindowSize(startScene.name);
+        var (width, height) = replay is { header: var h } ? (h.screenWidth, h.screenHeight)
+            : WindowSizes.Remembered(app.prefs, startScene.name) ?? SceneCatalog.WindowSize(startScene.name);
         var host = new WindowHost(app, new WindowOptions
         {
-            width = width, height = height, frames = options.frames, screenshotPath = options.screenshot,
+            // A preview is one still picture: a few frames let every part of it be drawn once.
+            width = width, height = height, frames = options.frames ?? (options.preview is not null && options.screenshot is not null ? PreviewFrames : null),
+            screenshotPath = options.screenshot,
             fixedFrameTime = options.fixedStep ? HeadlessHost.DefaultFrameTime : null,
         });
         RaylibPasses.InstallAll(host, app);
@@ -121,11 +166,25 @@ public static class Launcher
         {
             return WindowFailure(app, fileSink, error, e.Message);
         }
-        if (host.closedSize is { } closed) WindowSizes.Remember(app.prefs, startScene.name, closed.width, closed.height);
+        if (host.closedSize is { } closed && replay is null) WindowSizes.Remember(app.prefs, startScene.name, closed.width, closed.height);
         ReportStats(app, options);
         if (options.screenshot is not null && !host.screenshotWritten)
             return WindowFailure(app, fileSink, error, $"the screenshot {LogText.Path(options.screenshot)} was not written: {host.screenshotError ?? "no frame was drawn"}");
-        return 0;
+        return ReplayExit(replay, outcome, error);
+    }
+
+    /// <summary>0 for a run that was no replay or whose replay matched its recording; otherwise 1 with the reason.</summary>
+    private static int ReplayExit(Replay? replay, ReplayOutcome? outcome, TextWriter error)
+    {
+        if (replay is null) return 0;
+        if (outcome is null)
+        {
+            error.WriteLine($"error: the replay stopped before its end (it has {replay.header.frames} frames)");
+            return Failure;
+        }
+        if (outcome.matches) return 0;
+        error.WriteLine("error: " + outcome.Line());
+        return Failure;
     }
 
     /// <summary>Every random source the game draws from starts from the seed, so a run repeats.</summary>

@@ -10,10 +10,11 @@ public static class SceneCatalog
     public const string Showcase = "showcase";
     public const string Sounds = "sounds";
     public const string StillLevel = "level-still";
+    public const string LevelPreview = "level-preview";
 
     /// <summary>The window a scene opens in: portrait, phone-shaped for the game; landscape for the showcase.</summary>
     public static (int width, int height) WindowSize(string sceneName) =>
-        sceneName is Startup or StillLevel ? (540, 960) : (1280, 720);
+        sceneName is Startup or StillLevel or LevelPreview ? (540, 960) : (1280, 720);
 
     public static void Register(App app)
     {
@@ -26,5 +27,6 @@ public static class SceneCatalog
         });
         app.scenes.Register(Sounds, SoundCheck.Build);
         app.scenes.Register(StillLevel, StillLevelScene.Build);
+        app.scenes.Register(LevelPreview, LevelPreviewScene.Build);
     }
 }

@@ -6,9 +6,9 @@ public static class RaylibPasses
     public static void InstallAll(WindowHost host, App app)
     {
         // One cache of GPU textures for both passes: a texture shown in the scene and on the UI is uploaded once.
-        var textures = new GpuTextures();
+        var textures = new GpuTextures(app);
         host.AddPass(new Scene3DPass(app, textures));
-        host.AddPass(new UiPass(textures));
+        host.AddPass(new UiPass(app, textures));
         host.AddPass(new FrameTimeReadout());
         InstallAudio(app);
     }

@@ -131,6 +131,9 @@ public sealed class WindowHost : IFrameSystem
             closedSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             _app.RemoveFromStage(FrameStage.Draw, this);
             _app.input.source = previousSource;
+            // The passes' meshes, textures and shaders go while their context still exists.
+            foreach (var pass in _passes)
+                if (pass is IDisposable owned) owned.Dispose();
             Raylib.CloseWindow();
         }
         return ran;

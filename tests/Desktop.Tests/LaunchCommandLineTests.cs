@@ -56,7 +56,11 @@ public class LaunchCommandLineTests
     [InlineData("--lang deutsch", "--lang needs a language code such as de or pt-BR, got \"deutsch\"")]
     [InlineData("--lang", "--lang")]
     [InlineData("--check", "--check")]
-    [InlineData("--check a.json --level 2", "--check names its own levels; it cannot be used with --scene or --level")]
+    [InlineData("--check a.json --level 2", "--check names its own level; it cannot be used with --scene or --level")]
+    [InlineData("--check a.json --watch b.json", "--check and --watch cannot be used together")]
+    [InlineData("--watch a.json --scene showcase", "--watch names its own level; it cannot be used with --scene or --level")]
+    [InlineData("--preview a.json --headless", "--preview draws in the window")]
+    [InlineData("--watch", "--watch")]
     public void ABadCommandLineStopsWithOneLineNamingTheProblem(string args, string expected)
     {
         var (parse, output, error) = Parse(args.Split(' '));
@@ -72,6 +76,9 @@ public class LaunchCommandLineTests
     public void TheLevelToolsTakeTheirFiles()
     {
         Assert.Equal(["a.json", "levels", "c.json"], Parse("--check", "a.json", "levels", "c.json").parse.options!.check);
+        Assert.Equal("a.json", Parse("--watch", "a.json", "--autoplay").parse.options!.watch);
+        var preview = Parse("--preview", "a.json", "--screenshot", "top.png").parse.options!;
+        Assert.Equal(("a.json", "top.png"), (preview.preview, preview.screenshot));
     }
 
     [Fact]
@@ -81,7 +88,7 @@ public class LaunchCommandLineTests
         Assert.False(parse.shouldRun);
         Assert.Equal(0, parse.exitCode);
         Assert.Equal("", error);
-        foreach (var option in new[] { "--headless", "--frames", "--data-dir", "--screenshot", "--scene", "--level", "--autoplay", "--seed", "--log", "--lang", "--stats", "--check" })
+        foreach (var option in new[] { "--headless", "--frames", "--data-dir", "--screenshot", "--scene", "--level", "--autoplay", "--seed", "--log", "--lang", "--stats", "--check", "--watch", "--preview" })
             Assert.Contains(option, output);
     }
 }

@@ -7,58 +7,38 @@ namespace Engine.RaylibBackend;
 
 /// <summary>
 /// GPU copies of engine meshes (with a smooth-normal hull for outlines when asked), made on first
-/// draw and made again when the mesh's version changes. Copies not drawn for a while are freed,
-/// so meshes built and dropped at run time do not pile up on the GPU.
+/// draw and made again when the mesh's version changes. Copies no longer drawn are freed by the
+/// cache's rules (<see cref="GpuCache{TKey, TEntry}"/>), so meshes built and dropped at run time,
+/// and those of an unloaded scene, do not pile up on the GPU.
 /// </summary>
 internal sealed class GpuMeshes : IDisposable
 {
-    private const int EvictAfterFrames = 600;
-
     private sealed class MeshEntry
     {
         public RMesh mesh;
         public RMesh outlineMesh;
         public bool hasOutline;
         public int version;
-        public int lastUsed;
         public bool valid;
     }
 
-    private readonly Dictionary<EMesh, MeshEntry> _meshes = new(ReferenceEqualityComparer.Instance);
-    private readonly List<EMesh> _evict = new();
+    private static readonly Func<EMesh, MeshEntry> s_newEntry = static _ => new MeshEntry { version = -1 };
+
+    private readonly GpuCache<EMesh, MeshEntry> _meshes;
     private readonly Log _log;
-    private int _frame;
-    private int _sweepAt = -1;
-    private int _sweepBefore;
 
-    public GpuMeshes(Log log) => _log = log;
-
-    public void BeginFrame()
+    public GpuMeshes(App app)
     {
-        _frame++;
-        if (_frame == _sweepAt) Evict(e => e.lastUsed < _sweepBefore);
-        else if (_frame % 120 == 0) Evict(e => _frame - e.lastUsed > EvictAfterFrames);
+        _log = app.log;
+        _meshes = new GpuCache<EMesh, MeshEntry>(GpuObjects.Of(app), GpuObjectKind.Mesh, Free, static e => (e.valid ? 1 : 0) + (e.hasOutline ? 1 : 0));
     }
 
-    /// <summary>
-    /// A scene has gone: once the next frame is drawn, copies that frame did not use are freed,
-    /// so a level played again does not hold two levels' meshes until the idle ones age out.
-    /// </summary>
-    public void SweepAfterNextFrame()
-    {
-        _sweepBefore = _frame + 1;
-        _sweepAt = _frame + 2;
-    }
+    public void BeginFrame(int appFrame) => _meshes.BeginFrame(appFrame);
 
     /// <summary>The uploaded mesh, or false when it has nothing to draw or cannot be drawn.</summary>
     public bool TryGetMesh(EMesh mesh, bool outline, out RMesh gpu)
     {
-        if (!_meshes.TryGetValue(mesh, out var e))
-        {
-            e = new MeshEntry { version = -1 };
-            _meshes[mesh] = e;
-        }
-        e.lastUsed = _frame;
+        var e = _meshes.Use(mesh, s_newEntry);
         if (e.version != mesh.version)
         {
             Free(e);
@@ -143,20 +123,8 @@ internal sealed class GpuMeshes : IDisposable
         e.hasOutline = false;
     }
 
-    private void Evict(Func<MeshEntry, bool> idle)
-    {
-        _evict.Clear();
-        foreach (var (k, e) in _meshes) if (idle(e)) _evict.Add(k);
-        foreach (var m in _evict)
-        {
-            Free(_meshes[m]);
-            _meshes.Remove(m);
-        }
-    }
+    /// <summary>Frees every copy (the window is closing); the cache stays usable.</summary>
+    public void Clear() => _meshes.Clear();
 
-    public void Dispose()
-    {
-        foreach (var e in _meshes.Values) Free(e);
-        _meshes.Clear();
-    }
+    public void Dispose() => _meshes.Dispose();
 }

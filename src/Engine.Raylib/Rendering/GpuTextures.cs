@@ -7,52 +7,54 @@ namespace Engine.RaylibBackend;
 /// <summary>
 /// GPU copies of engine textures and render targets, one cache for every pass of a window (the
 /// 3D scene and the UI draw the same texture from the same copy). A copy is made on first use,
-/// refilled when the texture's version changes, made anew when its size does, and freed once not
-/// used for a while, so textures built and dropped at run time do not pile up on the GPU.
+/// refilled when the texture's version changes, made anew when its size does, and freed by the
+/// cache's rules (<see cref="GpuCache{TKey, TEntry}"/>) once no longer drawn, so textures built
+/// and dropped at run time, and those of an unloaded scene, do not pile up on the GPU.
 /// </summary>
 internal sealed class GpuTextures : IDisposable
 {
-    private const int EvictAfterFrames = 600;
-    private const int EvictEveryFrames = 120;
-
     private sealed class TextureEntry
     {
         public Texture2D texture;
-        public int version;
-        public int lastUsed;
+        public int version = int.MinValue;
     }
 
     private sealed class TargetEntry
     {
         public RenderTexture2D target;
-        public int lastUsed;
     }
 
-    private readonly Dictionary<ETexture, TextureEntry> _textures = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<RenderTexture, TargetEntry> _targets = new(ReferenceEqualityComparer.Instance);
-    private readonly List<ETexture> _evict = new();
-    private int _frame;
-    private int _lastAppFrame = -1;
+    private static readonly Func<ETexture, TextureEntry> s_newTexture = static _ => new TextureEntry();
+
+    private static readonly Func<RenderTexture, TargetEntry> s_newTarget = static rt =>
+    {
+        var e = new TargetEntry { target = Raylib.LoadRenderTexture(rt.width, rt.height) };
+        Raylib.SetTextureFilter(e.target.Texture, rt.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+        return e;
+    };
+
+    private readonly GpuCache<ETexture, TextureEntry> _textures;
+    private readonly GpuCache<RenderTexture, TargetEntry> _targets;
+
+    public GpuTextures(App app)
+    {
+        var objects = GpuObjects.Of(app);
+        _textures = new GpuCache<ETexture, TextureEntry>(objects, GpuObjectKind.Texture, static e => { if (e.texture.Id != 0) Raylib.UnloadTexture(e.texture); });
+        _targets = new GpuCache<RenderTexture, TargetEntry>(objects, GpuObjectKind.Texture, static e => Raylib.UnloadRenderTexture(e.target), gone: static rt => rt.released);
+    }
 
     /// <summary>Counts one frame per application frame, however many passes call it.</summary>
     public void BeginFrame(int appFrame)
     {
-        if (appFrame == _lastAppFrame) return;
-        _lastAppFrame = appFrame;
-        _frame++;
-        if (_frame % EvictEveryFrames == 0) Evict();
+        _textures.BeginFrame(appFrame);
+        _targets.BeginFrame(appFrame);
     }
 
     /// <summary>The GPU copy of <paramref name="texture"/>; a render texture gives its target's colour texture.</summary>
     public Texture2D GetTexture(ETexture texture)
     {
         if (texture is RenderTexture rt) return GetTarget(rt).Texture;
-        if (!_textures.TryGetValue(texture, out var e))
-        {
-            e = new TextureEntry { version = int.MinValue };
-            _textures[texture] = e;
-        }
-        e.lastUsed = _frame;
+        var e = _textures.Use(texture, s_newTexture);
         if (e.version != texture.version)
         {
             if (e.texture.Id != 0 && (e.texture.Width != texture.width || e.texture.Height != texture.height))
@@ -69,18 +71,12 @@ internal sealed class GpuTextures : IDisposable
 
     public RenderTexture2D GetTarget(RenderTexture rt)
     {
-        if (!_targets.TryGetValue(rt, out var e))
-        {
-            e = new TargetEntry { target = Raylib.LoadRenderTexture(rt.width, rt.height) };
-            Raylib.SetTextureFilter(e.target.Texture, rt.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
-            _targets[rt] = e;
-        }
-        else if (e.target.Texture.Width != rt.width || e.target.Texture.Height != rt.height)
+        var e = _targets.Use(rt, s_newTarget);
+        if (e.target.Texture.Width != rt.width || e.target.Texture.Height != rt.height)
         {
             Raylib.UnloadRenderTexture(e.target);
             e.target = Raylib.LoadRenderTexture(rt.width, rt.height);
         }
-        e.lastUsed = _frame;
         return e.target;
     }
 
@@ -109,31 +105,16 @@ internal sealed class GpuTextures : IDisposable
         fixed (Color32* p = texture.pixels) Raylib.UpdateTexture(gpu, p);
     }
 
-    private void Evict()
+    /// <summary>Frees every copy (the window is closing); the cache stays usable.</summary>
+    public void Clear()
     {
-        _evict.Clear();
-        foreach (var (k, e) in _textures) if (_frame - e.lastUsed > EvictAfterFrames) _evict.Add(k);
-        foreach (var (k, e) in _targets) if (_frame - e.lastUsed > EvictAfterFrames || k.released) _evict.Add(k);
-        foreach (var k in _evict)
-        {
-            if (k is RenderTexture rt)
-            {
-                Raylib.UnloadRenderTexture(_targets[rt].target);
-                _targets.Remove(rt);
-            }
-            else
-            {
-                Raylib.UnloadTexture(_textures[k].texture);
-                _textures.Remove(k);
-            }
-        }
+        _textures.Clear();
+        _targets.Clear();
     }
 
     public void Dispose()
     {
-        foreach (var e in _textures.Values) Raylib.UnloadTexture(e.texture);
-        foreach (var e in _targets.Values) Raylib.UnloadRenderTexture(e.target);
-        _textures.Clear();
-        _targets.Clear();
+        _textures.Dispose();
+        _targets.Dispose();
     }
 }

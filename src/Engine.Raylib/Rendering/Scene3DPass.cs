@@ -10,7 +10,7 @@ namespace Engine.RaylibBackend;
 /// transparent meshes back to front, line strips and particles. Surfaces are lit by a shader
 /// built for the camera's light counts, made the first time a count is met.
 /// </summary>
-public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
+public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend, IDisposable
 {
     private const int CullFront = 0;
     private const int CullBack = 1;
@@ -67,7 +67,7 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
             return s != 0 ? s : b.distance.CompareTo(a.distance);
         };
 
-    public Scene3DPass(App app) : this(app, new GpuTextures()) { }
+    public Scene3DPass(App app) : this(app, new GpuTextures(app)) { }
 
     /// <summary>A pass drawing with the window's shared texture cache (the UI pass uses the same one).</summary>
     internal Scene3DPass(App app, GpuTextures textures)
@@ -77,8 +77,11 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
         _registry = RenderRegistry.Of(app);
         _registry.backend = this;
         _billboards = new BillboardDrawer();
-        app.scenes.sceneUnloaded += _ => _meshes?.SweepAfterNextFrame();
+        _countShaders = () => _ready ? 2 + 2 * _variants.Count : 0;
+        GpuObjects.Of(app).Track(GpuObjectKind.Shader, _countShaders);
     }
+
+    private readonly Func<int> _countShaders;
 
     public int order => 0;
 
@@ -140,6 +143,18 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
     /// </summary>
     public bool backdropsFirst { get; set; } = true;
 
+    /// <summary>
+    /// Point lights reach meshes smaller than a backdrop; false leaves them out of those (a
+    /// changed picture, kept to measure what their point lights cost).
+    /// </summary>
+    public bool pointLightsOnSmallMeshes { get; set; } = true;
+
+    /// <summary>
+    /// False limits the scene's drawing to one pixel, so the GL does every draw's own work but
+    /// shades almost nothing (a blank picture, kept to measure the submission alone).
+    /// </summary>
+    public bool shadeFragments { get; set; } = true;
+
     /// <summary>The bounding radius, in world units, from which an opaque mesh counts as a backdrop.</summary>
     public const float BackdropRadius = 30f;
 
@@ -149,7 +164,7 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
     /// <summary>Draw calls of meshes in the last frame (outlines included).</summary>
     public int meshDrawCalls { get; private set; }
 
-    private GpuMeshes meshes => _meshes ??= new GpuMeshes(_app.log);
+    private GpuMeshes meshes => _meshes ??= new GpuMeshes(_app);
 
     private void EnsureReady()
     {
@@ -206,7 +221,7 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
     public void Draw(App app)
     {
         EnsureReady();
-        meshes.BeginFrame();
+        meshes.BeginFrame(app.time.frameCount);
         _textures.BeginFrame(app.time.frameCount);
         meshDrawCalls = 0;
         _cameras.Clear();
@@ -217,6 +232,23 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
             if (_cameras[i].targetTexture is not null) RenderToTarget(_cameras[i]);
         for (var i = 0; i < _cameras.Count; i++)
             if (_cameras[i].targetTexture is null) DrawCamera(_cameras[i]);
+    }
+
+    /// <summary>Frees the pass's meshes, textures and shaders while the window's context is still there; a new window makes them again.</summary>
+    public void Dispose()
+    {
+        _meshes?.Clear();
+        _textures.Clear();
+        if (!_ready) return;
+        _ready = false;
+        Raylib.UnloadShader(_outlineShader);
+        Raylib.UnloadShader(_instancedOutlineShader);
+        foreach (var v in _variants.Values)
+        {
+            Raylib.UnloadShader(v.plain);
+            Raylib.UnloadShader(v.instanced);
+        }
+        _variants.Clear();
     }
 
     void IRenderBackend.RenderNow(Camera camera)
@@ -261,6 +293,11 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
     private void DrawCamera(Camera camera)
     {
         if (camera.clearFlags == CameraClearFlags.SolidColor) ScreenClear.Clear(RaylibSpace.ToRaylib(camera.backgroundColor));
+        if (!shadeFragments)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(0, 0, 1, 1);
+        }
         var view = RaylibSpace.View(camera);
         var projection = RaylibSpace.Projection(camera, camera.aspect);
         Begin3D(view, projection);
@@ -291,7 +328,7 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
                 _transparent.Add((r, Vector3.DistanceSquared(r.transform.position, camPos)));
                 continue;
             }
-            var lights = LightsFor(centre, radius);
+            var lights = pointLightsOnSmallMeshes || radius >= BackdropRadius ? LightsFor(centre, radius) : 0UL;
             _opaque.Add(new OpaqueItem
             {
                 renderer = r, model = model,
@@ -323,6 +360,7 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         End3D();
+        if (!shadeFragments) Rlgl.DisableScissorTest();
     }
 
     /// <summary>

@@ -40,6 +40,9 @@ internal sealed class UiFontCache : IDisposable
         return f;
     }
 
+    /// <summary>Fonts held, each one texture on the GPU.</summary>
+    public int CountObjects() => _fonts.Count;
+
     public void Dispose()
     {
         foreach (var f in _fonts.Values) Raylib.UnloadFont(f);

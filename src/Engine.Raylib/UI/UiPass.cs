@@ -17,13 +17,14 @@ public sealed class UiPass : IRaylibPass, IDisposable
     private readonly bool _ownsTextures;
     private readonly UiFontCache _fonts = new();
 
-    public UiPass() : this(new GpuTextures(), ownsTextures: true) { }
+    public UiPass(App app) : this(app, new GpuTextures(app), ownsTextures: true) { }
 
     /// <summary>A pass drawing with the window's shared texture cache (the 3D pass uses the same one).</summary>
-    internal UiPass(GpuTextures textures, bool ownsTextures = false)
+    internal UiPass(App app, GpuTextures textures, bool ownsTextures = false)
     {
         _textures = textures;
         _ownsTextures = ownsTextures;
+        GpuObjects.Of(app).Track(GpuObjectKind.Texture, _fonts.CountObjects);
     }
 
     public int order => Order;
@@ -90,7 +91,7 @@ public sealed class UiPass : IRaylibPass, IDisposable
 
     public void Dispose()
     {
-        if (_ownsTextures) _textures.Dispose();
+        if (_ownsTextures) _textures.Clear();
         _fonts.Dispose();
     }
 }

@@ -66,10 +66,18 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            var m = Matrix4x4.CreateFromQuaternion(transform.rotation) * Matrix4x4.CreateTranslation(transform.position);
-            return Matrix4x4.Invert(m, out var inv) ? inv : Matrix4x4.Identity;
+            // Kept until the camera moves: projecting many points a frame inverted it for each one.
+            var t = transform;
+            if (t.version == _viewVersion) return _view;
+            var m = Matrix4x4.CreateFromQuaternion(t.rotation) * Matrix4x4.CreateTranslation(t.position);
+            _view = Matrix4x4.Invert(m, out var inv) ? inv : Matrix4x4.Identity;
+            _viewVersion = t.version;
+            return _view;
         }
     }
+
+    private Matrix4x4 _view;
+    private int _viewVersion = -1;
 
     /// <summary>View space to clip space (x, y, z in -1..1 after the divide by w = view z).</summary>
     public Matrix4x4 projectionMatrix

@@ -16,6 +16,27 @@ public sealed class Input
 
     public IInputSource? source { get; set; }
 
+    /// <summary>A source that takes the place of <see cref="source"/> while set (a replay feeds the recorded samples).</summary>
+    public IInputSource? replaySource { get; set; }
+
+    /// <summary>Called with every frame's snapshot once it is sampled (a recording writes it down).</summary>
+    public Action<InputSnapshot>? sampled { get; set; }
+
+    /// <summary>This frame's snapshot and the one before it, as sampled; read them, do not change them.</summary>
+    public InputSnapshot currentSnapshot => _now;
+
+    public InputSnapshot previousSnapshot => _previous;
+
+    /// <summary>Makes this frame's input the given pair of snapshots (a replay starting in the middle of a run), as if sampled so.</summary>
+    public void SetFrame(InputSnapshot previous, InputSnapshot now)
+    {
+        _previous.CopyFrom(previous);
+        _now.CopyFrom(now);
+        _lastTouchPositions.Clear();
+        foreach (var (id, pos) in previous.touches) _lastTouchPositions[id] = pos;
+        RebuildTouches();
+    }
+
     public Vector2 mousePosition => _now.pointerPosition;
 
     public Vector2 mousePositionDelta => _now.pointerPosition - _previous.pointerPosition;
@@ -56,8 +77,9 @@ public sealed class Input
         _now.CopyFrom(_previous);
         _now.scrollDelta = Vector2.Zero;
         _now.ClearEdges();
-        source?.Sample(_now);
+        (replaySource ?? source)?.Sample(_now);
         RebuildTouches();
+        sampled?.Invoke(_now);
     }
 
     private void RebuildTouches()

@@ -156,6 +156,8 @@ public sealed partial class App : IDisposable
     {
         ObjectDisposedException.ThrowIf(isDisposed, this);
         MakeCurrent();
+        beforeFrame?.Invoke();
+        if (frameTime is { } recorded) unscaledDeltaTime = recorded(unscaledDeltaTime);
         time.BeginFrame(unscaledDeltaTime);
 
         input.Sample();
@@ -174,6 +176,29 @@ public sealed partial class App : IDisposable
     }
 
     private float _fixedAccumulator;
+
+    /// <summary>Called at the start of every frame, before its time advances: where a host's own between-frame calls (pause, back) happen, so a replay makes them there too.</summary>
+    public event Action? beforeFrame;
+
+    /// <summary>While set, gives each frame's length from the host's (a replay gives the recorded one).</summary>
+    public Func<float, float>? frameTime { get; set; }
+
+    /// <summary>The clocks and the fixed step's carried-over time, to start a replay from the same moment as its recording.</summary>
+    public ClockState CaptureClock() => new(time.timeAsDouble, time.unscaledTimeAsDouble, time.fixedTimeAsDouble, _fixedAccumulator, time.frameCount, time.timeScale,
+        time.deltaTime, time.unscaledDeltaTime);
+
+    /// <summary>Sets the clocks to a captured moment (within a frame, after its time advanced).</summary>
+    public void RestoreClock(ClockState clock)
+    {
+        time.timeAsDouble = clock.time;
+        time.unscaledTimeAsDouble = clock.unscaledTime;
+        time.fixedTimeAsDouble = clock.fixedTime;
+        _fixedAccumulator = clock.fixedCarry;
+        time.frameCount = clock.frameCount;
+        time.timeScale = clock.timeScale;
+        time.deltaTime = time._frameDeltaTime = clock.deltaTime;
+        time.unscaledDeltaTime = clock.unscaledDeltaTime;
+    }
 
     private void RunFixedSteps()
     {

@@ -80,7 +80,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, IDis
         // Static shapes never collide with each other; left in, every pile of overlapping
         // scenery becomes a pair per two shapes, and building and stepping grow with the square.
         var sameBody = jitter.DynamicTree.Filter;
-        jitter.DynamicTree.Filter = (a, b) => sameBody(a, b) && !(IsStatic(a) && IsStatic(b));
+        jitter.DynamicTree.Filter = (a, b) => !(IsStatic(a) && IsStatic(b)) && sameBody(a, b);
         _contacts = new ContactTracker(this);
         app.lifecycle.layerChanged += OnLayerChanged;
         app.lifecycle.hierarchyChanged += OnHierarchyChanged;
@@ -110,7 +110,11 @@ public sealed partial class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, IDis
 
     public void Tick(FrameStage stage)
     {
-        if (stage == FrameStage.FixedStep) Step(_app.time.fixedDeltaTime);
+        if (stage != FrameStage.FixedStep) return;
+        // Once the first frame is out: started with the world, the warm-up's compiling took
+        // about a fifth more processor time before the first frame on a busy machine.
+        if (_app.time.frameCount >= PhysicsWarmUp.FromFrame) PhysicsWarmUp.Start();
+        Step(_app.time.fixedDeltaTime);
     }
 
     // ---- colliders ------------------------------------------------------------------------

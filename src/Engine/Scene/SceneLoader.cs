@@ -172,6 +172,9 @@ public sealed class SceneLoader
         if (mode == LoadSceneMode.Single)
         {
             foreach (var s in _loaded.ToArray()) Unload(s);
+            // What the old scenes held goes before the new one is built, so a large level played
+            // again never takes its memory twice over.
+            GC.Collect();
         }
         var scene = new Scene(_app, def.name, def.buildIndex, _nextHandle++);
         _loaded.Add(scene);

@@ -24,12 +24,14 @@ public static class GameAudio
         manager.audioParent = pool;
         managerObject.AddComponent<SoundSwitch>();
         var music = new SceneObject(app, "Music");
+        var track = GameSounds.Music(app);
         if (app.TryGetSystem<GameLaunchOptions>() is { progression: true })
         {
             // The settings' two volumes: effects and music each through their own group.
             manager.outputGroup = Group(manager.mixer, GameSounds.EffectsGroup);
             music.AddComponent<AudioSource>().outputAudioMixerGroup = Group(manager.mixer, GameSounds.MusicGroup);
+            track = GameSounds.MusicThroughMaster(app);
         }
-        music.AddComponent<GameMusic>().music = GameSounds.Music(app);
+        music.AddComponent<GameMusic>().music = track;
     }
 }

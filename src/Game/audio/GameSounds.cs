@@ -31,7 +31,7 @@ public static class GameSounds
         (AudioFX.Win, "sfx_win", 0.34f, 0.34f, false),
         (AudioFX.Lose, "sfx_lose", 0.18f, 0.18f, false),
         (AudioFX.Button, "sfx_button", 0.3f, 0.3f, false),
-        (AudioFX.KnockOut, "sfx_knockout", 0.34f, 0.36f, false),
+        (AudioFX.KnockOut, "sfx_knockout", 0.28f, 0.3f, false),
         (AudioFX.Combo, "sfx_combo", 0.22f, 0.22f, false),
     ];
 
@@ -84,8 +84,25 @@ public static class GameSounds
     public static MusicSO Music(App app)
     {
         if (app.resources.Load<MusicSO>(MusicPath) is { } made) return made;
-        var music = new MusicSO { name = "GameMusic", assetName = MusicName, volume = 0.22f, loop = true };
+        var music = new MusicSO { name = "GameMusic", assetName = MusicName, volume = MusicVolume, loop = true };
         app.resources.Register(MusicPath, music);
+        return music;
+    }
+
+    public const float MusicVolume = 0.22f;
+    private const string RoutedMusicPath = "Audio/GameMusicThroughMaster";
+
+    /// <summary>
+    /// The music for a source that plays through the mixer's music group: the master's start gain
+    /// is taken back out, so the music sits under the effects and the clicks as it does on a source
+    /// of its own.
+    /// </summary>
+    public static MusicSO MusicThroughMaster(App app)
+    {
+        if (app.resources.Load<MusicSO>(RoutedMusicPath) is { } made) return made;
+        var volume = MusicVolume * AudioMixer.DbToLinear(-AudioManager.StartVolumeDb);
+        var music = new MusicSO { name = "GameMusic", assetName = MusicName, volume = volume, loop = true };
+        app.resources.Register(RoutedMusicPath, music);
         return music;
     }
 }

@@ -41,8 +41,20 @@ public static class StartupScene
 
         new SceneObject(app, "GameDataManager").AddComponent<GameDataManager>().dataSO = SaveRecord(app);
         GameAudio.BuildPersistent(app);
-        if (TitleFlow.Due(app)) BuildTitle(app);
+        if (ReplaySession.Of(app).pending is { header.entry: ReplayHeader.Entries.Transition } && !ReplaySession.Of(app).lobbyPassed) BuildReplayLobby(app);
+        else if (TitleFlow.Due(app)) BuildTitle(app);
         else BuildGame(app);
+    }
+
+    /// <summary>
+    /// Before a replay whose level was entered through a scene change: an empty scene that starts
+    /// that change at once, so the replay's level comes in the same way.
+    /// </summary>
+    public static void BuildReplayLobby(App app)
+    {
+        GameView.Sun(app);
+        GameView.MainCamera(app);
+        new SceneObject(app, "Replay Lobby").AddComponent<ReplayLobby>();
     }
 
     /// <summary>
@@ -73,6 +85,21 @@ public static class StartupScene
     public static void BuildGame(App app)
     {
         var launch = app.TryGetSystem<GameLaunchOptions>();
+        var replays = ReplaySession.Of(app);
+        // First in the scene: the replay's clocks and seed, or the recording's seed, come before anything else wakes.
+        var replaying = replays.pending is { } replay;
+        if (replays.pending is { } pending)
+        {
+            replays.pending = null;
+            replays.lobbyPassed = false;
+            new SceneObject(app, "Replay Player").AddComponent<ReplayPlayer>().replay = pending;
+        }
+        else
+        {
+            replays.playing = null;
+            GameDataManager.instance?.replayLevel(null);
+            if (replays.recording) new SceneObject(app, "Replay Recorder").AddComponent<ReplayRecorder>();
+        }
         new SceneObject(app, "GameManager").AddComponent<GameManager>();
         GameAudio.BuildScene(app);
         var levels = new SceneObject(app, "LevelManager").AddComponent<LevelManager>();
@@ -110,6 +137,7 @@ public static class StartupScene
         LevelCameras.Build(app, view.camera);
         BuildPlayer(view.hand);
         AimMarker.Build();
+        AimMarker.BuildLanding(app);
         new SceneObject(app, "Blob Shadows").AddComponent<BlobShadows>();
         AtlasTemplates.Build(app, UiParts.OverlayCanvas("Message Canvas", 20).transform);
         Hud.Build(app);
@@ -117,12 +145,14 @@ public static class StartupScene
         FeelLayer.HoldEndScreens(EndScreens.Build());
         PausePanel.Build();
         DebugPanel.Build(SaveRecord(app));
-        if (launch?.autoplay == true)
+        if (replaying) ReplayTag.Build();
+        else if (launch?.autoplay == true)
         {
             var player = new SceneObject(app, "AutoPlayer");
             if (launch.humanAutoplay) player.AddComponent<HumanAutoPlayer>();
             else player.AddComponent<AutoPlayer>();
         }
+        if (launch is { watchLevelFile: true, levelFile: { } watched }) LevelFileWatcher.Build(app, watched);
     }
 
     /// <summary>

@@ -14,6 +14,12 @@ public abstract class BaseSingleton<T> : Behaviour where T : BaseSingleton<T>
     /// <summary>The registered instance, found in the loaded scenes on first use; null when there is none or the application is quitting.</summary>
     public static T? instance => instanceIn(App.CurrentOrNull);
 
+    /// <summary>
+    /// The instance registered so far, or null: no scene search and no log line when there is
+    /// none, for checks made every frame.
+    /// </summary>
+    public static T? registeredInstance => App.CurrentOrNull is { } app ? SingletonSlot<T>.For(app).alive : null;
+
     internal static T? instanceIn(App? app)
     {
         if (app is null) return null;

@@ -24,6 +24,29 @@ public class CameraProjectionTests
         { new Vector3(0, 5, -5), new Vector3(30, 0, 0), 60f, true, new Vector3(2, 1, 3) },
     };
 
+    [Fact]
+    public void World_to_screen_follows_the_camera_and_its_parent_moving()
+    {
+        var t = new TestApp();
+        var rig = new SceneObject(t.app, "Rig");
+        var cam = MakeCamera(t, new Vector3(0, 0, -10), Vector3.Zero);
+        cam.transform.SetParent(rig.transform, true);
+        var point = new Vector3(1, 2, 3);
+        var first = cam.WorldToScreenPoint(point);
+
+        cam.transform.position += new Vector3(2, 0, 0);
+        var moved = cam.WorldToScreenPoint(point);
+        Assert.NotEqual(first.X, moved.X);
+
+        rig.transform.position += new Vector3(-2, 0, 0);
+        var back = cam.WorldToScreenPoint(point);
+        Assert.Equal(first.X, back.X, 3);
+        Assert.Equal(first.Y, back.Y, 3);
+
+        rig.transform.rotation = MathEx.Euler(new Vector3(0, 30, 0));
+        Assert.NotEqual(first.X, cam.WorldToScreenPoint(point).X);
+    }
+
     [Theory]
     [MemberData(nameof(Poses))]
     public void World_to_screen_then_screen_ray_comes_back_to_the_point(Vector3 pos, Vector3 euler, float fov, bool ortho, Vector3 point)

@@ -10,7 +10,7 @@ public class GameTextsTests
 
     private static IEnumerable<string> KeysTheCodeUses() =>
         Enum.GetValues<TutorialType>().SelectMany(t => new[] { TextKeys.HintTitle(t), TextKeys.HintText(t) })
-            .Concat([TextKeys.HintOk, TextKeys.CantHitTheBoss, TextKeys.Loading, TextKeys.HudLevel,
+            .Concat([TextKeys.HintOk, TextKeys.CantHitTheBoss, TextKeys.Loading, TextKeys.HudLevel, TextKeys.HudDistance,
                 TextKeys.SuccessTitle, TextKeys.SuccessLine, TextKeys.SuccessNext, TextKeys.FailedTitle, TextKeys.FailedLine, TextKeys.FailedNext])
             .Concat(DebugPanel.Texts.All).Concat(PausePanel.Texts.All).Concat(TitleScreen.Texts).Concat(TextKeys.Feedback);
 

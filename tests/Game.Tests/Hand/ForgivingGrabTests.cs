@@ -39,6 +39,24 @@ public class ForgivingGrabTests
     }
 
     [Fact]
+    public void TheMarkerGemOverAThingIsPartOfIt()
+    {
+        var rig = Rig(assistMargin: 24f);
+        var crate = rig.Throwable("crate", CrateAt);
+        var marker = new SceneObject(rig.t.app, "Marker");
+        marker.transform.SetParent(crate.transform, false);
+        marker.AddComponent<HoldableIndicator>().heightOffset = 2.5f;
+        var gem = new SceneObject(rig.t.app, "Gem");
+        gem.transform.SetParent(marker.transform, false);
+        gem.AddComponent<MeshRenderer>();
+        rig.Step();
+        rig.AimAt(CrateAt + new Vector3(0, 2.5f, 0));
+        rig.Press();
+        rig.Step();
+        Assert.Same(crate, Idle(rig).selectedHoldable);
+    }
+
+    [Fact]
     public void TheAssistOverlooksAThingWellAwayFromTheRing()
     {
         var rig = Rig(assistMargin: 24f);

@@ -81,6 +81,35 @@ public class GrabAndThrowTests
     }
 
     [Fact]
+    public void WhileHoldingARingLiesWhereTheAimRayMeetsATargetAndGoesWithTheThrow()
+    {
+        var rig = new GrabRig();
+        var ring = new SceneObject(rig.t.app, "Ring");
+        ring.SetActive(false);
+        var landing = new SceneObject(rig.t.app, "Landing").AddComponent<LandingMarker>();
+        landing.ring = ring;
+        rig.Throwable("crate", CrateAt);
+        rig.Target("car", new Vector3(0, 5, 30));
+        rig.Step();
+        rig.AimAt(CrateAt);
+        rig.Press();
+        Assert.False(landing.shown);
+        Assert.True(rig.StepUntil(() => rig.state == PlayerStateType.HOLDING_NORMAL, 10));
+
+        rig.AimAt(new Vector3(0, 5, 30));
+        rig.Step(2);
+        Assert.True(landing.shown);
+        // The car's near face, half a unit before its centre, with the ring lifted off it towards the camera.
+        Assert.Equal(29.5f - LandingMarker.Lift, ring.transform.position.Z, 2);
+        Assert.Equal(5f, ring.transform.position.Y, 2);
+
+        rig.Release();
+        Assert.True(rig.StepUntil(() => rig.state == PlayerStateType.IDLE, 30));
+        rig.Step();
+        Assert.False(landing.shown);
+    }
+
+    [Fact]
     public void ReleasingBeforeTheFillIsCompleteCancelsTheGrab()
     {
         var rig = new GrabRig();

@@ -91,8 +91,8 @@ public class LevelFileLimitsTests
     }
 
     [Theory]
-    [InlineData(54, true)]
-    [InlineData(52, false)]
+    [InlineData(34, true)]
+    [InlineData(32, false)]
     public void HillsWithinTheVertexLimitAreStillRefusedWhenTheyWouldTakeTooMuchMemory(int patches, bool refused)
     {
         var hills = new TerrainData(Vector3.Zero, new Vector2(400, 400), (200, 200), 10f, 40f, 0, new Color(0, 1, 0));
@@ -110,8 +110,43 @@ public class LevelFileLimitsTests
             return;
         }
         var e = Assert.Throws<LevelFileException>(() => LevelTemplateBuilder.Template(data, "t.json"));
-        Assert.Equal("t.json: (top level): the level would take about 522 MB (2181654 vertices of hills at 250 bytes, "
-            + $"{LevelTemplateBuilder.VertexCount(data) - 2181654} others at 150); a level may take at most 512 MB", e.Message);
+        var mb = (LevelTemplateBuilder.ByteCost(data) + 1024 * 1024 - 1) / (1024 * 1024);
+        Assert.InRange(mb, 385, 400);
+        Assert.Equal($"t.json: (top level): the level would take about {mb} MB (1373634 vertices of hills at 300 bytes, "
+            + $"{LevelTemplateBuilder.VertexCount(data) - 1373634} other vertices at 150, 0 scenery pieces at 4096); a level may take at most 384 MB", e.Message);
+    }
+
+    [Fact]
+    public void PiecesOfOneKindAndSizeShareTheirMeshesInTheMemoryCount()
+    {
+        var road = new RoadData { points = [new(0, 0, 0), new(0, 0, 50)] };
+        LevelData With(Func<int, Vector3> size) => new()
+        {
+            name = "T",
+            ground = new GroundData(new Vector2(10, 10), new Color(0, 1, 0)),
+            road = road,
+            scenery = Enumerable.Range(0, LevelLimits.MaxSceneryPieces).Select(i => new SceneryData(SceneryKind.Tree, new Vector3(i, 0, 0), size(i), 0f, new Color(0, 1, 0))).ToArray(),
+        };
+        var same = With(_ => new Vector3(3, 6, 3));
+        var mixed = With(i => new Vector3(3 + i * 0.001f, 6, 3));
+        Assert.Equal(LevelTemplateBuilder.VertexCount(same), LevelTemplateBuilder.VertexCount(mixed));
+        Assert.True(LevelTemplateBuilder.ByteCost(same) < LevelTemplateBuilder.ByteCost(mixed));
+        // A full list of trees, even every one its own size, is within the limit.
+        LevelTemplateBuilder.Template(mixed, "t.json");
+    }
+
+    [Fact]
+    public void APileOfBuildingsGivesOnlyItsFirstSixteenCollidersAndBuildingsApartAllGetOne()
+    {
+        var t = new TestApp();
+        var pile = Enumerable.Repeat("{ \"kind\": \"block\", \"position\": [30, 0, 9] }", 40);
+        var apart = Enumerable.Range(0, 40).Select(i => $"{{ \"kind\": \"block\", \"position\": [-30, 0, {i * 5}] }}");
+        var json = Level("[[0,0,0],[0,0,200]]", ", \"scenery\": [" + string.Join(",", pile.Concat(apart)) + "]");
+        var root = t.app.Instantiate(LevelTemplateBuilder.Template(LevelFileReader.Read(json, "t.json"), "t.json"));
+        var colliders = root.transform.Find("Scenery")!.sceneObject.GetComponentsInChildren<BoxCollider>();
+        Assert.Equal(16 + 40, colliders.Length);
+        Assert.Equal(16, colliders.Count(c => c.transform.position.X > 0));
+        Assert.Equal(80, root.transform.Find("Scenery")!.childCount);
     }
 
     [Fact]

@@ -43,6 +43,7 @@ public class LevelWarningsTests
         { "guards overlap", l => { l["guards"]!["spacing"] = 3; l["guards"]!["lateralOffsets"] = JsonNode.Parse("[0]"); }, "guards", "guard 1 and guard 2 start on top of each other" },
         { "boss on a guard", l => { l["boss"] = JsonNode.Parse("""{ "gap": 2, "lateralOffset": -2.5 }"""); }, "boss.gap", "guard 1 and the boss start on top of each other" },
         { "road off the ground", l => { l["road"]!["points"] = JsonNode.Parse("[[0, 0, -200], [60, 0, 0], [0, 0, 200]]"); l["ground"]!["size"] = JsonNode.Parse("[40, 420]"); }, "road", "runs off the ground's edge" },
+        { "a pile of buildings", l => l["scenery"] = JsonNode.Parse("[" + string.Join(",", Enumerable.Repeat("""{ "kind": "block", "position": [-30, 0, 0] }""", 20)) + "]"), "scenery[16]", "4 buildings stand in piles of more than 16" },
         { "road in the air", l => l["road"]!["points"] = JsonNode.Parse("[[0, 0, -200], [0, 2, 0], [0, 0, 200]]"), "road", "rises" },
     };
 

@@ -114,23 +114,23 @@ public class TutorialTests : IDisposable
         Assert.Equal(1f, rig.t.app.time.timeScale);
     }
 
-    /// <summary>A level with the hint queue on and panels for the hold hint, the boss hint and the fire hint.</summary>
-    private static (LevelRig rig, SceneObject vip, SceneObject fire) QueuedRig(bool holdSeen = false)
+    /// <summary>A level with the hint queue on and panels for the hold hint, the boss hint and the scrap car hint.</summary>
+    private static (LevelRig rig, SceneObject vip, SceneObject broken) QueuedRig(bool holdSeen = false)
     {
         var t = new TestApp();
         if (holdSeen) t.app.prefs.SetInt("tut_HoldAndRelease", 1);
-        SceneObject vip = new(t.app, "VIPKill panel"), fire = new(t.app, "Fire panel");
+        SceneObject vip = new(t.app, "VIPKill panel"), broken = new(t.app, "BrokenCar panel");
         vip.SetActive(false);
-        fire.SetActive(false);
+        broken.SetActive(false);
         var rig = new LevelRig(app: t, extra: () =>
         {
             var tutorials = t.app.FindObjectOfType<TutorialManager>()!;
             tutorials.oneAtATime = true;
             tutorials.eventHintDelay = 1f;
             tutorials.tutorialItems.Add(new TutorialItem { tutorialType = TutorialType.VIPKill, tutorialObject = vip });
-            tutorials.tutorialItems.Add(new TutorialItem { tutorialType = TutorialType.Fire, tutorialObject = fire });
+            tutorials.tutorialItems.Add(new TutorialItem { tutorialType = TutorialType.BrokenCar, tutorialObject = broken });
         });
-        return (rig, vip, fire);
+        return (rig, vip, broken);
     }
 
     [Fact]
@@ -169,16 +169,28 @@ public class TutorialTests : IDisposable
     [InlineData(false, 0.2f)]
     public void AnEventsHintWaitsForItsEffectToPlayWhenQueued(bool queued, float shownAfter)
     {
-        var (rig, _, fire) = QueuedRig(holdSeen: true);
+        var (rig, _, broken) = QueuedRig(holdSeen: true);
         rig.tutorials.oneAtATime = queued;
         rig.t.Step();
-        // A knock-out asks for its hint with a fifth of a second's delay.
-        rig.tutorials.playTutorial(TutorialType.Fire, 0.2f);
+        // A wreck that can be grabbed asks for its hint with a fifth of a second's delay.
+        rig.tutorials.playTutorial(TutorialType.BrokenCar, 0.2f);
         rig.t.StepSeconds(shownAfter - 0.05f);
-        Assert.False(fire.activeSelf);
+        Assert.False(broken.activeSelf);
         rig.t.StepSeconds(0.1f);
-        Assert.True(fire.activeSelf);
+        Assert.True(broken.activeSelf);
         Assert.Equal(0f, rig.t.app.time.timeScale);
+    }
+
+    [Fact]
+    public void AQueuedHintDoesNotCoverTheEndOfTheLevel()
+    {
+        var (rig, vip, _) = QueuedRig(holdSeen: true);
+        rig.t.Step();
+        rig.tutorials.playTutorial(TutorialType.VIPKill, 0f);
+        rig.game.gameState = GameState.END_GAME_SUCCESS;
+        rig.t.StepSeconds(3f);
+        Assert.False(vip.activeSelf);
+        Assert.Equal(1f, rig.t.app.time.timeScale);
     }
 
     /// <summary>One run of the game on a data folder, ended as the application ends.</summary>

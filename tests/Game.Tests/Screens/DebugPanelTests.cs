@@ -123,4 +123,17 @@ public class DebugPanelTests : IDisposable
         t.Step(2);
         Assert.False(File.Exists(Path.Combine(_rig.dataFolder, "savedata", "DataSO_0.sdata")));
     }
+
+    [Fact]
+    public void TheOpenPanelCountsWhatTheWindowHoldsOnTheGpu()
+    {
+        var t = _rig.Launch().t;
+        var gpu = GpuObjects.Of(t.app);
+        HeadlessGpu.Install(t.app);
+        _rig.input.Tap(ControlPanelController.toggleKey);
+        t.Step(5);
+        var text = _rig.Named("GPU Objects Text").GetComponent<Text>()!.text;
+        Assert.Equal(GpuObjectsReadout.Describe(gpu), text);
+        Assert.True(gpu.Count(GpuObjectKind.Mesh) > 0, text);
+    }
 }

@@ -46,4 +46,24 @@ public class HintStackTests
         }
         Assert.Equal(["HoldAndRelease Hint", "Hydrant Hint", "Lightning Hint"], seen.Order());
     }
+
+    [Fact]
+    public void APowerHintComesWhenTheAimFirstNearsItsKindOfThing()
+    {
+        using var rig = new ScreensRig().Launch();
+        rig.t.StepSeconds(5f);
+        TapOk(rig);
+
+        // Drag the ring onto the level's transformer: about a pixel of aim per pixel of drag.
+        var cam = Camera.main!;
+        var transformer = rig.t.app.FindObjectsOfType<ElectricHoldableObject>().First(e => e.isSelectable);
+        var ring = rig.t.app.FindObjectOfType<AimHandler>()!.aimScreenPosition;
+        var to = cam.WorldToScreenPoint(transformer.transform.position);
+        rig.input.MoveTo(270, 480);
+        rig.input.Press();
+        rig.t.Step();
+        rig.input.MoveTo(270 + to.X - ring.X, 480 + to.Y - ring.Y);
+        rig.t.StepUntil(() => OpenHints(rig.t).Length > 0, 90);
+        Assert.Equal(["Lightning Hint"], OpenHints(rig.t));
+    }
 }

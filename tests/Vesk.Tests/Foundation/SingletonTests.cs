@@ -34,6 +34,20 @@ public class SingletonTests
         Assert.Empty(t.log.Entries);
     }
 
+    [Fact]
+    public void RegisteredInstanceNeitherSearchesNorLogs()
+    {
+        var t = new TestApp();
+        Assert.Null(SceneService.registeredInstance);
+        Assert.Empty(t.log.Entries);
+
+        var service = new SceneObject("service").AddComponent<SceneService>();
+        Assert.Same(service, SceneService.registeredInstance);
+        SceneObject.Destroy(service.sceneObject);
+        t.Step(1);
+        Assert.Null(SceneService.registeredInstance);
+    }
+
     [Theory]
     [InlineData(false, LogLevel.Info)]
     [InlineData(true, LogLevel.Debug)]

@@ -145,6 +145,18 @@ public class MenuStackTests
     }
 
     [Fact]
+    public void DismissWithNoTimeWhileThePresentIsStillSlidingPutsThePanelBackUp()
+    {
+        // The rig has no event system, so no layout pass takes in the slide's moves in between.
+        var r = Started();
+        r.manager.present(TestMenu.Modal);
+        r.t.StepSeconds(0.1f);
+        Assert.InRange(r.PanelPosition("Modal").Y, 1f, MenuRig.PanelHeight - 1f);
+        r.manager.dismiss(0f);
+        Assert.Equal(MenuRig.PanelHeight, r.PanelPosition("Modal").Y, 3);
+    }
+
+    [Fact]
     public void PopToATypeDropsTheEntriesAboveItAtOnceAndAnAbsentTypeGoesBackToTheBottom()
     {
         var r = Started();

@@ -1,10 +1,28 @@
 using System.Numerics;
 using Engine;
 
-/// <summary>The aim marker on its overlay canvas: a thin ring with a dot, and the radial fill that times a grab.</summary>
+/// <summary>
+/// The aim marker on its overlay canvas: a thin ring with a dot, and the radial fill that times a
+/// grab; and the ring on the ground that shows where a held thing would land.
+/// </summary>
 public static class AimMarker
 {
     public const float Size = 150f;
+
+    /// <summary>The landing ring's width in world units.</summary>
+    public const float LandingSize = 1.8f;
+
+    public static LandingMarker BuildLanding(App app)
+    {
+        var ring = new SceneObject(app, "Landing Ring");
+        ring.AddComponent<MeshFilter>().sharedMesh = MeshFactory.Plane(LandingSize, LandingSize, 1);
+        var texture = UiParts.Ring("Landing Ring", 64, 0.55f, 0.95f);
+        ring.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shaders.Unlit) { name = "Landing Ring", mainTexture = texture, color = new Color(1f, 0.62f, 0.15f, 0.9f), transparent = true };
+        ring.SetActive(false);
+        var marker = new SceneObject(app, "Landing Marker").AddComponent<LandingMarker>();
+        marker.ring = ring;
+        return marker;
+    }
 
     public static AimHandler Build()
     {

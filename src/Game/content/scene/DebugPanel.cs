@@ -3,8 +3,8 @@ using Engine;
 
 /// <summary>
 /// The hidden debug panel on the topmost canvas: the stored level with buttons that raise it,
-/// the gold line and its button, the ads switch, the language list, and Reset save and Close,
-/// which both start the scene again.
+/// the gold line and its button, the ads switch, the language list, the count of what the window
+/// holds on the GPU, and Reset save and Close, which both start the scene again.
 /// </summary>
 public static class DebugPanel
 {
@@ -67,6 +67,9 @@ public static class DebugPanel
         dropdown.itemTextColor = UiColors.InkOnAccent;
         dropdown.AddOptions(Texts.Languages);
         controller.languageDropdown = dropdown;
+
+        var gpu = card.AddComponent<GpuObjectsReadout>();
+        gpu.label = Line(card, "GPU Objects Text", -790, 60, "", 34, UiColors.Ink);
 
         ButtonAt(card, "Reset Button", new Vector2(-195, -900), new Vector2(350, 110), Texts.ResetSave, Danger, UiColors.Ink, controller.resetSave);
         ButtonAt(card, "Close Button", new Vector2(195, -900), new Vector2(350, 110), Texts.Close, UiColors.Accent, UiColors.InkOnAccent, controller.hidePanel);

@@ -53,6 +53,13 @@ public static class EndScreens
             var winLine = screen.AddComponent<WinLine>();
             winLine.result = UiParts.Label(UiParts.Box("Result", screen.transform, new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(-80, 90), new Vector2(0, 50)), "", 64, Color.white);
             winLine.improved = UiParts.Label(UiParts.Box("Improved", screen.transform, new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(-80, 70), new Vector2(0, -50)), "", 50, UiColors.Accent);
+            var replay = screen.AddComponent<ReplayButton>();
+            var replayObject = UiParts.Box("Replay Button", screen.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(420, 120), new Vector2(0, -440));
+            UiParts.Fill(replayObject, UiColors.Quiet);
+            UiParts.Button(replayObject, replay.onClick_Replay);
+            UiParts.LocalizedLabel(UiParts.Stretched("Label", replayObject.transform), TextKeys.SuccessReplay, 54, UiColors.Ink);
+            replay.button = replayObject;
+            replay.fadeWith = nextObject.GetComponent<Image>();
         }
         var intro = screen.AddComponent<EndGame>();
         intro.textImage = titleImage.transform;

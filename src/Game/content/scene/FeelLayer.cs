@@ -54,6 +54,22 @@ public static class FeelLayer
         return new Parts(feedback, time, shake, combo, pops, Toast(canvas.transform));
     }
 
+    private static readonly string[] WorldAdditions = ["Far Ground", "Lit Windows", "Headlight Pool", "Tail Glow", "Wet Tracks"];
+
+    /// <summary>
+    /// Switches the feedback (numbers, calls, count, toasts, bursts, shake, hit-stop and slow
+    /// motion) and the world's additions (the far ground, the night's lights and windows, the
+    /// snow's tracks) off or on in the running scene, so the window benchmark can time the
+    /// frame with and without them in one window.
+    /// </summary>
+    public static void SetOn(App app, bool on)
+    {
+        foreach (var f in app.FindObjectsOfType<ImpactFeedback>(includeInactive: true)) f.sceneObject.SetActive(on);
+        foreach (var s in app.FindObjectsOfType<CameraShake>(includeInactive: true)) s.enabled = on;
+        foreach (var r in app.FindObjectsOfType<MeshRenderer>(includeInactive: true))
+            if (Array.IndexOf(WorldAdditions, r.name) >= 0) r.enabled = on;
+    }
+
     /// <summary>The end screens wait for the end's moment, in the window.</summary>
     public static void HoldEndScreens(UIGameManager screens)
     {

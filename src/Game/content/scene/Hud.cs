@@ -3,8 +3,8 @@ using Engine;
 
 /// <summary>
 /// The menu canvases under the tagged container, with the game's menu stack: the Game canvas
-/// (the initial menu) carries the heads-up display, the level number beside a flag at the top
-/// and the level progress bar under it.
+/// (the initial menu) carries the heads-up display: one slim strip at the top with the level
+/// number beside a flag, the level progress bar and the distance left to the finish.
 /// </summary>
 public static class Hud
 {
@@ -12,6 +12,9 @@ public static class Hud
 
     /// <summary>Fill growth per second: a step of the bar takes well under a second.</summary>
     public const float ProgressSpeed = 0.5f;
+
+    /// <summary>The top strip's height on the 1920-high reference canvas.</summary>
+    public const float BarHeight = 76f;
 
     private static readonly Color Ink = new(0.98f, 0.98f, 1f);
     private static readonly Color Track = new(0.08f, 0.09f, 0.12f, 0.72f);
@@ -30,21 +33,25 @@ public static class Hud
         var hud = panel.AddComponent<LevelHud>();
         hud.panel = panel.AddComponent<GamePanelBase>();
 
-        var row = UiParts.Box("Level", panel.transform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(520, 104), new Vector2(0, -110));
+        // One slim strip along the top, so what comes up the road stays in view: the level, the
+        // progress and the distance left to the finish side by side.
+        var row = UiParts.Box("Level", panel.transform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(1040, BarHeight), new Vector2(0, -12 - BarHeight / 2));
         UiParts.Fill(row, Track, raycast: false);
-        var flag = UiParts.Fill(UiParts.Box("Flag", row.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(64, 64), Vector2.Zero), Ink, raycast: false);
+        var tag = UiParts.Box("Tag", row.transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(300, BarHeight), new Vector2(165, 0));
+        var flag = UiParts.Fill(UiParts.Box("Flag", tag.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(44, 44), Vector2.Zero), Ink, raycast: false);
         flag.sprite = Sprite.Create(FlagTexture(), name: "Level Flag");
-        var text = UiParts.Label(UiParts.Box("Text", row.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(440, 100), Vector2.Zero), LevelHud.LevelLabel(0), 68, Ink);
-        var layout = row.AddComponent<DynamicText>();
+        var text = UiParts.Label(UiParts.Box("Text", tag.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(250, BarHeight), Vector2.Zero), LevelHud.LevelLabel(0), 46, Ink);
+        var layout = tag.AddComponent<DynamicText>();
         layout.textBox = text;
         layout.flag = flag.rectTransform;
-        layout.offset = 0.06f;
+        layout.offset = 0.03f;
         hud.levelText = text;
         hud.levelLayout = layout;
+        hud.distanceText = UiParts.Label(UiParts.Box("Distance", row.transform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(230, BarHeight), new Vector2(-135, 0)), "", 46, Ink, TextAnchor.MiddleRight);
 
-        var bar = UiParts.Box("Progress", panel.transform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(660, 48), new Vector2(0, -200));
+        var bar = UiParts.Box("Progress", row.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(420, 30), new Vector2(10, 0));
         var background = UiParts.Fill(bar, Track, raycast: false);
-        var inner = UiParts.Box("Track", bar.transform, Vector2.Zero, Vector2.One, new Vector2(-16, -16), Vector2.Zero);
+        var inner = UiParts.Box("Track", bar.transform, Vector2.Zero, Vector2.One, new Vector2(-8, -8), Vector2.Zero);
         var fillObject = UiParts.Stretched("Fill", inner.transform);
         var fill = UiParts.Fill(fillObject, UiColors.Accent, raycast: false);
         var progress = bar.AddComponent<UILevelGameProgress>();

@@ -94,8 +94,9 @@ public static class TitleScreen
         var name = UiParts.Label(UiParts.Box("Name", card.transform, new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(-30, 70), new Vector2(0, -10)), "", 46, UiColors.Ink);
         var stars = UiParts.Label(UiParts.Box("Stars", card.transform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(-30, 70), new Vector2(0, 105)), "", 60, UiColors.Accent);
         var best = UiParts.Label(UiParts.Box("Best", card.transform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(-30, 50), new Vector2(0, 40)), "", 38, UiColors.Ink);
-        var locked = UiParts.Stretched("Locked", card.transform);
-        UiParts.Fill(locked, new Color(0.03f, 0.03f, 0.05f, 0.9f), raycast: false);
+        // A locked card keeps its number and name readable; the lock covers only the stars and the time.
+        var locked = UiParts.Box("Locked", card.transform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 124), new Vector2(0, 62));
+        UiParts.Fill(locked, new Color(0.05f, 0.05f, 0.08f, 1f), raycast: false);
         UiParts.LocalizedLabel(UiParts.Stretched("Label", locked.transform), TextKeys.LevelsLocked, 52, new Color(0.75f, 0.75f, 0.8f));
         return new LevelSelectPanel.CardView { button = button, sky = sky, ground = ground, title = name, stars = stars, best = best, locked = locked };
     }

@@ -42,5 +42,6 @@ public static class TransitionScreen
 
         var manager = new SceneObject(app, "SceneManager").AddComponent<SceneManager>();
         manager._transitionAgent = agent;
+        if (app.TryGetSystem<GameLaunchOptions>() is { progression: true }) canvas.sceneObject.AddComponent<CoverPassThrough>().cover = agent._transitionImage;
     }
 }

@@ -15,6 +15,9 @@ public static class TextKeys
     /// <summary>The HUD's level label; "{0}" is the level counted from 1.</summary>
     public const string HudLevel = "hud.level";
 
+    /// <summary>The HUD's distance left to the finish; "{0}" is whole units ("120 m").</summary>
+    public const string HudDistance = "hud.distance";
+
     /// <summary>The HUD's count of knock-outs; "{0}" is the count.</summary>
     public const string HudKnockOuts = "hud.knockouts";
 

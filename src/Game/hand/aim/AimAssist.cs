@@ -38,20 +38,20 @@ public static class AimAssist
     public static Rect? ScreenBox(Camera cam, BaseHoldableObject thing)
     {
         var box = new ScreenBounds();
-        Collect(cam, thing.transform, ref box);
+        Collect(cam, thing.transform, false, ref box);
         return box.rect;
     }
 
-    private static void Collect(Camera cam, Transform t, ref ScreenBounds box)
+    private static void Collect(Camera cam, Transform t, bool inGem, ref ScreenBounds box)
     {
         var o = t.sceneObject;
         if (!o.activeInHierarchy) return;
         if (o.GetComponent<BoxCollider>() is { enabled: true } b) box.Add(cam, t.localToWorldMatrix, b.center, b.size * 0.5f);
         else if (o.GetComponent<SphereCollider>() is { enabled: true } s) box.Add(cam, t.localToWorldMatrix, s.center, new Vector3(s.radius));
         // The gem floats over the thing; a player aiming at it means the thing.
-        if (o.GetComponent<HoldableIndicator>() is not null && o.GetComponent<Renderer>() is { } gem)
-            box.Add(cam, Matrix4x4.Identity, gem.bounds.center, gem.bounds.extents);
-        for (var i = 0; i < t.childCount; i++) Collect(cam, t.GetChild(i), ref box);
+        inGem |= o.GetComponent<HoldableIndicator>() is not null;
+        if (inGem && o.GetComponent<Renderer>() is { } gem) box.Add(cam, Matrix4x4.Identity, gem.bounds.center, gem.bounds.extents);
+        for (var i = 0; i < t.childCount; i++) Collect(cam, t.GetChild(i), inGem, ref box);
     }
 
     private struct ScreenBounds

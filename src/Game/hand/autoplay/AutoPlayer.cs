@@ -120,7 +120,8 @@ public class AutoPlayer : Behaviour
             _tapping = false;
             return;
         }
-        if (TitleController.instance is { isShowingMenu: true })
+        // Asked every frame: the registered title only, so a level without one costs no search or log line.
+        if (TitleController.registeredInstance is { isShowingMenu: true })
         {
             PassTitle();
             return;

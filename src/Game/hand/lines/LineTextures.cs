@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine;
 
 /// <summary>
@@ -12,17 +13,35 @@ public static class LineTextures
     private const int StripWidth = 256;
     private const int StripHeight = 64;
 
-    private static Texture[]? s_electricFrames;
-    private static Texture? s_fire;
+    // Made once per process, by whichever asks first; a second asker waits for the first.
+    private static readonly Lazy<Texture[]> s_electricFrames = new(MakeElectricFrames, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<Texture> s_fire = new(MakeFire, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static int s_preparing;
 
     /// <summary>Bolt frames: each one a different jagged path with its own forks.</summary>
-    public static Texture[] electricFrames => s_electricFrames ??= MakeElectricFrames();
+    public static Texture[] electricFrames => s_electricFrames.Value;
 
     /// <summary>
     /// Tongues of flame licking out from the centre row. They lean neither way: the same strip is
     /// scrolled both ways along a line, and the scrolling alone shows which way the fire runs.
     /// </summary>
-    public static Texture fire => s_fire ??= MakeFire();
+    public static Texture fire => s_fire.Value;
+
+    /// <summary>
+    /// Makes the textures on a background thread (once per process), so the first grab of a
+    /// power source does not spend a frame on them (40 ms, a quarter of a second before their
+    /// loops were compiled optimised). They are plain pixel data, touched by nothing else until
+    /// they are asked for.
+    /// </summary>
+    public static void Prepare()
+    {
+        if (Interlocked.Exchange(ref s_preparing, 1) != 0) return;
+        new Thread(static () =>
+        {
+            _ = s_electricFrames.Value;
+            _ = s_fire.Value;
+        }) { IsBackground = true, Name = "line textures" }.Start();
+    }
 
     private static Texture[] MakeElectricFrames()
     {
@@ -31,6 +50,7 @@ public static class LineTextures
         return frames;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Texture ElectricBolt(string name, uint seed)
     {
         var rng = new RandomStream(seed);
@@ -50,14 +70,16 @@ public static class LineTextures
             forks.Add(Jag([from, from + dir * 0.5f + new Vector2(0f, rng.Range(-0.05f, 0.05f)), from + dir], ref rng, 1, 0.03f));
         }
 
+        var boltPixels = new PixelPath(bolt);
+        var forkPixels = forks.ConvertAll(f => new PixelPath(f));
         var t = new Texture(StripWidth, StripHeight) { name = name, wrapMode = WrapMode.Repeat };
         for (var y = 0; y < StripHeight; y++)
             for (var x = 0; x < StripWidth; x++)
             {
                 var p = new Vector2((x + 0.5f) / StripWidth, (y + 0.5f) / StripHeight);
-                var main = DistancePixels(p, bolt);
+                var main = DistancePixels(p, boltPixels);
                 var fork = float.MaxValue;
-                foreach (var branch in forks) fork = MathF.Min(fork, DistancePixels(p, branch));
+                foreach (var branch in forkPixels) fork = MathF.Min(fork, DistancePixels(p, branch));
                 var core = MathEx.Clamp01(2.6f - main) + 0.7f * MathEx.Clamp01(1.6f - fork);
                 var glow = MathF.Exp(-main / 7f) + 0.55f * MathF.Exp(-fork / 4f);
                 // Fade across the strip so a wide line has soft edges.
@@ -90,28 +112,63 @@ public static class LineTextures
         return current;
     }
 
-    /// <summary>Distance in pixels from <paramref name="p"/> to a polyline, measured with u wrapping round.</summary>
-    private static float DistancePixels(Vector2 p, List<Vector2> path)
+    /// <summary>A polyline in pixels, with its bounding box.</summary>
+    private sealed class PixelPath
     {
-        var best = float.MaxValue;
+        public readonly Vector2[] points;
+        public readonly float minX, maxX, minY, maxY;
+
+        public PixelPath(List<Vector2> path)
+        {
+            var scale = new Vector2(StripWidth, StripHeight);
+            points = new Vector2[path.Count];
+            (minX, maxX, minY, maxY) = (float.MaxValue, float.MinValue, float.MaxValue, float.MinValue);
+            for (var i = 0; i < points.Length; i++)
+            {
+                var q = points[i] = path[i] * scale;
+                (minX, maxX, minY, maxY) = (MathF.Min(minX, q.X), MathF.Max(maxX, q.X), MathF.Min(minY, q.Y), MathF.Max(maxY, q.Y));
+            }
+        }
+    }
+
+    /// <summary>
+    /// Distance in pixels from <paramref name="p"/> to a polyline, measured with u wrapping round.
+    /// Compared squared and rooted once (the same value: the root keeps the order), and a copy
+    /// one tile over is only measured when its box could hold something nearer.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static float DistancePixels(Vector2 p, PixelPath path)
+    {
         var scale = new Vector2(StripWidth, StripHeight);
-        for (var shift = -1; shift <= 1; shift++)
+        var best = Nearest(p * scale, path.points, float.MaxValue);
+        for (var shift = -1; shift <= 1; shift += 2)
         {
             var q = (p + new Vector2(shift, 0f)) * scale;
-            for (var i = 1; i < path.Count; i++)
-                best = MathF.Min(best, SegmentDistance(q, path[i - 1] * scale, path[i] * scale));
+            var dx = MathF.Max(0f, MathF.Max(path.minX - q.X, q.X - path.maxX));
+            var dy = MathF.Max(0f, MathF.Max(path.minY - q.Y, q.Y - path.maxY));
+            // A margin for rounding: a copy is skipped only when it is clearly farther.
+            if ((dx * dx + dy * dy) * 0.999f - 1f > best) continue;
+            best = Nearest(q, path.points, best);
         }
+        return MathF.Sqrt(best);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static float Nearest(Vector2 q, Vector2[] points, float best)
+    {
+        for (var i = 1; i < points.Length; i++) best = MathF.Min(best, SegmentDistanceSquared(q, points[i - 1], points[i]));
         return best;
     }
 
-    private static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
+    private static float SegmentDistanceSquared(Vector2 p, Vector2 a, Vector2 b)
     {
         var ab = b - a;
         var len = ab.LengthSquared();
         var k = len < 1e-6f ? 0f : Math.Clamp(Vector2.Dot(p - a, ab) / len, 0f, 1f);
-        return Vector2.Distance(p, a + ab * k);
+        return Vector2.DistanceSquared(p, a + ab * k);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Texture MakeFire()
     {
         var t = new Texture(StripWidth, StripHeight) { name = "FireStrip", wrapMode = WrapMode.Repeat };

@@ -139,11 +139,12 @@ public static class EffectTemplates
     public static Template ExplodeCar() => new("ExplodeCarVFX", () =>
     {
         var root = new SceneObject("ExplodeCarVFX");
-        var flash = Layer(root, "Flash", Additive("ExplosionFlash", BuiltinTextures.softDot), new Vector3(0f, 1f, 0f));
+        // Raised so the flash, which faces the camera, does not cut into the road under it.
+        var flash = Layer(root, "Flash", Additive("ExplosionFlash", BuiltinTextures.softDot), new Vector3(0f, 3.4f, 0f));
         Burst(flash, 2, 0.3f);
         flash.main.startLifetime = 0.22f;
         flash.main.startSpeed = 0f;
-        flash.main.startSize = 11f;
+        flash.main.startSize = 9.5f;
         flash.main.startColor = new Color(1f, 0.9f, 0.6f);
         flash.shape.enabled = false;
         Fade(flash, (Color.white, 0f), (new Color(1f, 0.6f, 0.2f, 0f), 1f));
@@ -199,11 +200,11 @@ public static class EffectTemplates
     {
         var root = new SceneObject("KnockOutVFX");
         // High enough that the big flash does not cut into the road.
-        var flash = Layer(root, "Flash", Additive("KnockOutFlash", BuiltinTextures.softDot), new Vector3(0f, 6.5f, 0f));
+        var flash = Layer(root, "Flash", Additive("KnockOutFlash", BuiltinTextures.softDot), new Vector3(0f, 8f, 0f));
         Burst(flash, 3, 0.3f);
         flash.main.startLifetime = 0.18f;
         flash.main.startSpeed = 0f;
-        flash.main.startSize = 17f;
+        flash.main.startSize = 14f;
         flash.main.startColor = new Color(1f, 0.97f, 0.85f);
         flash.shape.enabled = false;
         Fade(flash, (Color.white, 0f), (new Color(1f, 0.7f, 0.3f, 0f), 1f));

@@ -113,6 +113,11 @@ public class GameObjectAtlas : BaseSingleton<GameObjectAtlas>
         pool.release(effect);
     }
 
+    /// <summary>Half a second into the level, after the start-up's first frames: the power lines' textures are made off the frame.</summary>
+    public const float PrepareLinesAfter = 0.5f;
+
+    protected override void Start() => Invoke(LineTextures.Prepare, PrepareLinesAfter);
+
     private ObjectPool? _pool;
     private bool _poolLooked;
     // What the pool's generator makes next; kept in fields so that asking the pool allocates nothing.

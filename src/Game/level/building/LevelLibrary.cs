@@ -14,7 +14,7 @@ public static class LevelLibrary
     public static LevelItemListSO For(App app)
     {
         if (app.resources.Load<LevelItemListSO>(ListPath) is { } list) return list;
-        var made = Read(app.resources.ContentFile(Folder));
+        var made = app.TryGetSystem<GameLaunchOptions>()?.levelFile is { } file ? ReadOne(file) : Read(app.resources.ContentFile(Folder));
         app.resources.Register(ListPath, made);
         return app.resources.Load<LevelItemListSO>(ListPath)!;
     }
@@ -24,17 +24,24 @@ public static class LevelLibrary
     {
         var list = new LevelItemListSO { name = "LevelItemList" };
         if (!Directory.Exists(folder)) return list;
-        foreach (var file in Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal))
-        {
-            var data = LevelFileReader.ReadFile(file);
-            var fileName = Path.GetFileName(file);
-            list._levelItemList.Add(new LevelItemSO
-            {
-                name = fileName,
-                levelItemPrefab = LevelTemplateBuilder.Template(data, fileName),
-                levelData = data,
-            });
-        }
+        foreach (var file in Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal)) list._levelItemList.Add(Entry(file));
         return list;
+    }
+
+    /// <summary>A level list of the one file <paramref name="file"/> (a level being made).</summary>
+    public static LevelItemListSO ReadOne(string file)
+    {
+        var list = new LevelItemListSO { name = "LevelItemList" };
+        list._levelItemList.Add(Entry(file));
+        return list;
+    }
+
+    /// <summary>The list entry of one level file, its template built from the file's data.</summary>
+    /// <exception cref="LevelFileException">The file cannot be used.</exception>
+    public static LevelItemSO Entry(string file)
+    {
+        var data = LevelFileReader.ReadFile(file);
+        var fileName = Path.GetFileName(file);
+        return new LevelItemSO { name = fileName, levelItemPrefab = LevelTemplateBuilder.Template(data, fileName), levelData = data };
     }
 }

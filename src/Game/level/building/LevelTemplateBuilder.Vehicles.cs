@@ -25,6 +25,7 @@ public static partial class LevelTemplateBuilder
     {
         long total = VehicleVertices.Boss + VehicleVertices.Helicopter;
         for (var i = 0; i < data.guards.count; i++) total += VehicleVertices.Guard(data.guards.kinds[i % data.guards.kinds.Count]);
+        if (NightWindows.IsNight(data.look)) total += (data.guards.count + 1L) * NightLights.VerticesPerVehicle;
         var squares = (int)MathF.Ceiling(data.road.width) * 2;
         return total + (squares + 3L) * MeshFactory.Box(1f, 1f, 1f).vertices.Length;
     }

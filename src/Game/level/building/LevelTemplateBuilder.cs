@@ -30,17 +30,35 @@ public static partial class LevelTemplateBuilder
             throw new LevelFileException(fileName, "(top level)", $"the level would build {vertices} vertices; a level may have at most {LevelLimits.MaxVertices}");
         var bytes = ByteCost(data);
         if (bytes > LevelLimits.MaxBytes)
+        {
+            var hills = HillVertexCount(data);
             throw new LevelFileException(fileName, "(top level)",
-                $"the level would take about {(bytes + 1024 * 1024 - 1) / (1024 * 1024)} MB ({HillVertexCount(data)} vertices of hills at {LevelLimits.BytesPerHillVertex} bytes, "
-                + $"{vertices - HillVertexCount(data)} others at {LevelLimits.BytesPerVertex}); a level may take at most {LevelLimits.MaxBytes / (1024 * 1024)} MB");
+                $"the level would take about {(bytes + 1024 * 1024 - 1) / (1024 * 1024)} MB ({hills} vertices of hills at {LevelLimits.BytesPerHillVertex} bytes, "
+                + $"{DrawnVertexCount(data) - hills} other vertices at {LevelLimits.BytesPerVertex}, {data.scenery.Count} scenery pieces at {LevelLimits.BytesPerPiece}); "
+                + $"a level may take at most {LevelLimits.MaxBytes / (1024 * 1024)} MB");
+        }
         return new(Path.GetFileNameWithoutExtension(fileName) + " " + data.name, () => Build(data, fileName));
     }
 
-    /// <summary>The memory the level's meshes will take once built and drawn, counted without building them.</summary>
+    /// <summary>
+    /// The memory the level will take once built and drawn, counted without building it: each
+    /// vertex of its meshes (scenery pieces of one kind and size share theirs) and each scenery piece.
+    /// </summary>
     public static long ByteCost(LevelData data)
     {
         var hills = HillVertexCount(data);
-        return hills * LevelLimits.BytesPerHillVertex + (VertexCount(data) - hills) * LevelLimits.BytesPerVertex;
+        return hills * LevelLimits.BytesPerHillVertex + (DrawnVertexCount(data) - hills) * LevelLimits.BytesPerVertex
+            + (long)data.scenery.Count * LevelLimits.BytesPerPiece;
+    }
+
+    /// <summary><see cref="VertexCount"/> with the meshes that scenery pieces of one kind and size share counted once.</summary>
+    private static long DrawnVertexCount(LevelData data)
+    {
+        var shared = new HashSet<(SceneryKind, Vector3)>();
+        long repeated = 0;
+        foreach (var piece in data.scenery)
+            if (!shared.Add((piece.kind, piece.size))) repeated += s_pieceVertices.Value[piece.kind];
+        return VertexCount(data) - repeated;
     }
 
     private static long HillVertexCount(LevelData data)
@@ -54,9 +72,17 @@ public static partial class LevelTemplateBuilder
     public static long VertexCount(LevelData data)
     {
         var spline = new Spline(data.road.points);
-        long total = (GroundSubdivisions + 1) * (GroundSubdivisions + 1);
-        total += 5L * StripGeometry.RibbonVertices(spline) + 2L * StripGeometry.KerbVertices(spline) + StripGeometry.DashVertices(spline);
-        foreach (var piece in data.scenery) total += s_pieceVertices.Value[piece.kind];
+        long total = (GroundSubdivisions + 1) * (GroundSubdivisions + 1) + FarGroundVertices;
+        var road = RunOn(data.road);
+        total += 5L * StripGeometry.RibbonVertices(road) + 2L * StripGeometry.KerbVertices(road) + StripGeometry.DashVertices(road);
+        if (IsSnow(data.ground)) total += TrackOffsets.Length * (long)StripGeometry.RibbonVertices(road);
+        var night = NightWindows.IsNight(data.look);
+        for (var i = 0; i < data.scenery.Count; i++)
+        {
+            var piece = data.scenery[i];
+            total += s_pieceVertices.Value[piece.kind];
+            if (night && piece.kind == SceneryKind.Block) total += NightWindows.Vertices(piece.size, i);
+        }
         total += HillVertexCount(data);
         return total + ConvoyVertexCount(data);
     }
@@ -78,10 +104,13 @@ public static partial class LevelTemplateBuilder
         var spline = new Spline(data.road.points);
         item.finishDistance = FinishDistance(data, spline);
         Ground(root, data);
-        Road(root, data.road, spline);
+        Road(root, data.road, RunOn(data.road), IsSnow(data.ground));
         var scenery = Child(root, "Scenery");
-        for (var i = 0; i < data.scenery.Count; i++) SceneryPiece(scenery, data.scenery[i], i);
+        var night = NightWindows.IsNight(data.look);
+        var solid = SolidBuildings(data.scenery);
+        for (var i = 0; i < data.scenery.Count; i++) SceneryPiece(scenery, data.scenery[i], i, night, solid[i]);
         Vehicles(root, data, spline);
+        if (night && root.transform.Find("Vehicles") is { } convoy) NightLights.Fit(convoy.sceneObject);
         var holdables = Child(root, "Holdables");
         for (var i = 0; i < data.holdables.Count; i++) PropTemplates.Holdable(holdables.transform, data.holdables[i], i);
         var standing = Child(root, "Targets");
@@ -113,9 +142,63 @@ public static partial class LevelTemplateBuilder
         var box = ground.AddComponent<BoxCollider>();
         box.size = new Vector3(data.ground.size.X, 1f, data.ground.size.Y);
         box.center = new Vector3(0f, -0.5f, 0f);
+        Render(Child(ground, "Far Ground"), FarGround(data.ground.size).ToMesh("Far Ground"), data.ground.color);
     }
 
-    private static void Road(SceneObject root, RoadData road, Spline spline)
+    /// <summary>How far the ground goes on round the level's own, past where the fog has taken everything.</summary>
+    public const float FarGroundReach = 1200f;
+
+    private const int FarGroundVertices = 16;
+
+    /// <summary>The ground beyond the level's: a flat frame round it (no overlap, so nothing is drawn twice), out to <see cref="FarGroundReach"/>.</summary>
+    private static MeshData FarGround(Vector2 size)
+    {
+        var mesh = new MeshData();
+        float hx = size.X * 0.5f, hz = size.Y * 0.5f, r = FarGroundReach;
+        void Band(float x0, float z0, float x1, float z1) =>
+            mesh.Quad(new Vector3(x0, 0f, z0), new Vector3(x1, 0f, z0), new Vector3(x1, 0f, z1), new Vector3(x0, 0f, z1), Vector3.UnitY, Vector2.Zero, Vector2.One);
+        Band(-r, hz, r, r);
+        Band(-r, -r, r, -hz);
+        Band(-r, -hz, -hx, hz);
+        Band(hx, -hz, r, hz);
+        return mesh;
+    }
+
+    /// <summary>Road drawn on past both ends (straight on), so the road runs into the fog instead of stopping.</summary>
+    public const float RoadRunOn = 360f;
+
+    /// <summary>
+    /// The road as drawn: the level's road with a straight run-on before its start and after its
+    /// end. The first added point on each side is the curve's own mirrored end point, so the road
+    /// the vehicles drive keeps exactly its shape.
+    /// </summary>
+    public static Spline RunOn(RoadData road)
+    {
+        var p = road.points;
+        var points = new List<Vector3>(p.Count + 4);
+        var before = p[0] + (p[0] - p[1]);
+        var after = p[^1] + (p[^1] - p[^2]);
+        points.Add(before - Direction(p[1] - p[0]) * RoadRunOn);
+        points.Add(before);
+        points.AddRange(p);
+        points.Add(after);
+        points.Add(after + Direction(p[^1] - p[^2]) * RoadRunOn);
+        return new Spline(points);
+    }
+
+    private static Vector3 Direction(Vector3 v) => v.LengthSquared() > 1e-8f ? Vector3.Normalize(v) : Vector3.UnitZ;
+
+    /// <summary>Ground this bright is snow: the lanes then show the darker, wet tracks of the traffic.</summary>
+    public static bool IsSnow(GroundData ground) =>
+        0.2126f * ground.color.r + 0.7152f * ground.color.g + 0.0722f * ground.color.b > 0.75f;
+
+    /// <summary>The wheel tracks' centres, as fractions of the road's half width: two per lane.</summary>
+    private static readonly float[] TrackOffsets = [-0.64f, -0.36f, 0.36f, 0.64f];
+
+    private const float TrackHalfWidth = 0.38f;
+    private const float TrackHeight = 0.04f;
+
+    private static void Road(SceneObject root, RoadData road, Spline spline, bool snow)
     {
         var parent = Child(root, "Road");
         var half = road.width * 0.5f;
@@ -128,9 +211,40 @@ public static partial class LevelTemplateBuilder
         Strip(parent, "Side Line Left", StripGeometry.Ribbon(spline, -half + 0.4f, -half + 0.65f, PaintHeight), PaintWhite);
         Strip(parent, "Side Line Right", StripGeometry.Ribbon(spline, half - 0.65f, half - 0.4f, PaintHeight), PaintWhite);
         Strip(parent, "Centre Dashes", StripGeometry.Dashes(spline, 0.18f, PaintHeight), road.lineColor);
+        if (!snow) return;
+        var tracks = new MeshData();
+        foreach (var f in TrackOffsets)
+            tracks.Append(StripGeometry.Ribbon(spline, f * half - TrackHalfWidth, f * half + TrackHalfWidth, TrackHeight));
+        Strip(parent, "Wet Tracks", tracks, Shade(road.color, 0.62f));
     }
 
-    private static void SceneryPiece(SceneObject parent, SceneryData piece, int index)
+    /// <summary>Buildings whose feet lie within one square of this size form one pile.</summary>
+    public const float PileSquare = 4f;
+
+    /// <summary>
+    /// Buildings of one pile that get a collider. No real level piles buildings up; a file that
+    /// stacks thousands in one place would make every new collider meet every one before it.
+    /// </summary>
+    public const int MaxSolidInPile = 16;
+
+    /// <summary>For each scenery piece, whether it is a building that gets a collider: all but those beyond <see cref="MaxSolidInPile"/> in one pile.</summary>
+    public static bool[] SolidBuildings(IReadOnlyList<SceneryData> scenery)
+    {
+        var solid = new bool[scenery.Count];
+        var piles = new Dictionary<(int, int), int>();
+        for (var i = 0; i < scenery.Count; i++)
+        {
+            var p = scenery[i];
+            if (p.kind != SceneryKind.Block) continue;
+            var square = ((int)MathF.Floor(p.position.X / PileSquare), (int)MathF.Floor(p.position.Z / PileSquare));
+            var count = piles.GetValueOrDefault(square);
+            piles[square] = count + 1;
+            solid[i] = count < MaxSolidInPile;
+        }
+        return solid;
+    }
+
+    private static void SceneryPiece(SceneObject parent, SceneryData piece, int index, bool night, bool solid)
     {
         var o = Child(parent, piece.kind + " " + index);
         o.transform.position = piece.position;
@@ -141,10 +255,16 @@ public static partial class LevelTemplateBuilder
             case SceneryKind.Block:
                 {
                     var body = Part(o, "Body", ModelParts.Box(s), piece.color, new Vector3(0, s.Y * 0.5f, 0));
-                    body.AddComponent<BoxCollider>().size = s;
+                    if (solid) body.AddComponent<BoxCollider>().size = s;
                     var roof = Shade(piece.color, 0.78f);
                     Part(o, "Roof", ModelParts.Box(s.X * 0.9f, 0.5f, s.Z * 0.9f), roof, new Vector3(0, s.Y + 0.25f, 0));
                     Part(o, "Roof Unit", ModelParts.Box(s.X * 0.25f, 1.4f, s.Z * 0.2f), Shade(piece.color, 1.15f), new Vector3(s.X * 0.2f, s.Y + 1.2f, -s.Z * 0.15f));
+                    if (night && NightWindows.Vertices(s, index) > 0)
+                    {
+                        var windows = Child(o, "Lit Windows");
+                        windows.AddComponent<MeshFilter>().sharedMesh = NightWindows.Build(s, index).ToMesh("Lit Windows");
+                        windows.AddComponent<MeshRenderer>().sharedMaterial = NightWindows.Glow;
+                    }
                     break;
                 }
             case SceneryKind.Tree:

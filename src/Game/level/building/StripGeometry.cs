@@ -9,6 +9,16 @@ public sealed class MeshData
     public readonly List<Vector2> uvs = new();
     public readonly List<int> indices = new();
 
+    /// <summary>Adds every triangle of <paramref name="other"/>, so several strips make one mesh (one draw).</summary>
+    public void Append(MeshData other)
+    {
+        var i = vertices.Count;
+        vertices.AddRange(other.vertices);
+        normals.AddRange(other.normals);
+        uvs.AddRange(other.uvs);
+        foreach (var k in other.indices) indices.Add(i + k);
+    }
+
     /// <summary>Adds a quad a-b-c-d in either winding; <see cref="ToMesh"/> turns its triangles to face <paramref name="normal"/>.</summary>
     public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal, Vector2 uvA, Vector2 uvC)
     {

@@ -29,18 +29,22 @@ public static class LevelLimits
 
     /// <summary>
     /// Memory a level may take, as <see cref="LevelTemplateBuilder.ByteCost"/> counts it before
-    /// building: with the rest of the game the window then stays under 1 GB.
+    /// building. Played again, a level briefly holds its last build's drawing copies as well, so
+    /// this leaves room for about one and a half times it beside the rest of the game under 1 GB.
     /// </summary>
-    public const long MaxBytes = 512L * 1024 * 1024;
+    public const long MaxBytes = 384L * 1024 * 1024;
 
     /// <summary>
     /// What one vertex of a hill patch costs, measured in the window: the generator's own arrays,
     /// its heightmap pixel, the engine's mesh, the backend's copy and the driver's buffer.
     /// </summary>
-    public const int BytesPerHillVertex = 250;
+    public const int BytesPerHillVertex = 300;
 
     /// <summary>What one vertex of any other mesh costs (the engine's mesh, the backend's copy and the driver's buffer).</summary>
     public const int BytesPerVertex = 150;
+
+    /// <summary>What one scenery piece costs besides its meshes (its objects, renderers and collider), measured at about 3.4 KB.</summary>
+    public const int BytesPerPiece = 4096;
 
     /// <summary>Characters of any text value (a name, a colour).</summary>
     public const int MaxTextLength = 200;

@@ -10,14 +10,18 @@ public class GameDataManager : SingletonDontDestroy<GameDataManager>
     private DataSO? _dataSO;
     private int? _sessionLevel;
     private int? _pickedLevel;
+    private int? _replayLevel;
 
     /// <summary>The save record (the one the save database loads and writes).</summary>
     public DataSO? dataSO { get => _dataSO; set => _dataSO = value; }
 
     /// <summary>True while the level is a chosen one that is never written to the save.</summary>
-    public bool isSessionLevel => _sessionLevel.HasValue;
+    public bool isSessionLevel => _sessionLevel.HasValue || _replayLevel.HasValue;
 
-    public int level => _sessionLevel ?? _pickedLevel ?? _dataSO?.level ?? 0;
+    public int level => _replayLevel ?? _sessionLevel ?? _pickedLevel ?? _dataSO?.level ?? 0;
+
+    /// <summary>Plays <paramref name="levelId"/> as a replay does: in memory only, nothing saved; null goes back to the stored (or chosen) level.</summary>
+    public void replayLevel(int? levelId) => _replayLevel = levelId;
 
     /// <summary>
     /// Plays <paramref name="levelId"/> next (a level picked on the level select). Another level
@@ -44,6 +48,11 @@ public class GameDataManager : SingletonDontDestroy<GameDataManager>
     /// <summary>One level up, saved at once (or kept in memory in a chosen-level session).</summary>
     public void levelUp()
     {
+        if (_replayLevel is { } replayed)
+        {
+            _replayLevel = replayed + 1;
+            return;
+        }
         if (_sessionLevel is { } session)
         {
             _sessionLevel = session + 1;

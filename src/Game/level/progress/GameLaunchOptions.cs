@@ -29,4 +29,13 @@ public sealed record GameLaunchOptions
 
     /// <summary>The seed the game's random values started from; null when they started from the clock.</summary>
     public int? seed { get; init; }
+
+    /// <summary>
+    /// Play this one level file instead of the shipped levels (with <see cref="level"/> 0, so no
+    /// progress is written); with <see cref="watchLevelFile"/> it is rebuilt whenever it is saved.
+    /// </summary>
+    public string? levelFile { get; init; }
+
+    /// <summary>The <see cref="levelFile"/> is watched: saved, it is read again and the level starts again from it (R restarts it too).</summary>
+    public bool watchLevelFile { get; init; }
 }

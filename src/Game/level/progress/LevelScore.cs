@@ -46,7 +46,8 @@ public class LevelScore : BaseSingleton<LevelScore>
         var seconds = (float)(time.timeAsDouble - _startedAt);
         var stars = StarsFor(level.stars, lead, _nearestGuard);
         var improved = new LevelImprovement(false, false);
-        if (GameDataManager.instance is { dataSO: { } record } data)
+        // A replay's win is the recording's, not a new one.
+        if (!ReplaySession.Of(app).isReplaying && GameDataManager.instance is { dataSO: { } record } data)
         {
             improved = record.recordWin(level.sourceFile, seconds, stars);
             if (!data.isSessionLevel) BaseDatabase.instance?.saveGame();

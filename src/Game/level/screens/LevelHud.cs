@@ -2,9 +2,10 @@ using Engine;
 using Vesk;
 
 /// <summary>
-/// The play-through's heads-up display: the level number (counted from 1) beside its flag, and
-/// the progress bar, which fills by one step for every guard target gone and the last step when
-/// the boss is destroyed. It goes away when the level ends, under the end screen.
+/// The play-through's heads-up display: the level number (counted from 1) beside its flag, the
+/// progress bar, which fills by one step for every guard target gone and the last step when the
+/// boss is destroyed, and the distance the convoy's lead vehicle has left to the finish line. It
+/// goes away when the level ends, under the end screen.
 /// </summary>
 public class LevelHud : Behaviour
 {
@@ -14,6 +15,9 @@ public class LevelHud : Behaviour
     public Text? levelText;
     public DynamicText? levelLayout;
     public UILevelGameProgress? progress;
+
+    /// <summary>The distance left to the finish; none leaves it out.</summary>
+    public Text? distanceText;
     public GamePanelBase? panel;
 
     private int _targets = -1;
@@ -65,14 +69,33 @@ public class LevelHud : Behaviour
     }
 
     private readonly List<CameraTargetPoint> _countBuffer = new();
+    private readonly List<VehicleController> _vehicles = new();
+    private int _shownDistance = -1;
 
     protected override void Update()
     {
-        if (_targets <= 0 || GameManager.instance?.gameState != GameState.TARGET_GUARDS) return;
+        var phase = GameManager.instance?.gameState;
+        if (phase is not (GameState.TARGET_GUARDS or GameState.TARGET_BOOS)) return;
         _nextCount -= time.deltaTime;
         if (_nextCount > 0f) return;
         _nextCount = CountInterval;
+        showDistance();
+        if (_targets <= 0 || phase != GameState.TARGET_GUARDS) return;
         var gone = _targets - FindObjectsOfType(_countBuffer);
         progress?.update(Math.Max(0, gone) / (_targets + 1f));
+    }
+
+    /// <summary>The finish line's distance along the road less the lead vehicle's, in whole units.</summary>
+    private void showDistance()
+    {
+        if (distanceText is null || LevelManager.instance?.currentLevelItemObject is not { finishDistance: > 0f } level) return;
+        var lead = 0f;
+        FindObjectsOfType(_vehicles);
+        foreach (var vehicle in _vehicles)
+            if (EngineObject.IsAlive(vehicle.follower)) lead = MathF.Max(lead, vehicle.follower.distance);
+        var left = (int)MathF.Ceiling(MathF.Max(0f, level.finishDistance - lead));
+        if (left == _shownDistance) return;
+        _shownDistance = left;
+        distanceText.text = GameTexts.format(TextKeys.HudDistance, left);
     }
 }

@@ -4,6 +4,8 @@ using Vesk;
 /// <summary>The level select: a card per level file, filled from the save record each time the panel opens.</summary>
 public class LevelSelectPanel : Behaviour
 {
+    private static readonly Color LockedInk = new(0.55f, 0.55f, 0.6f);
+
     /// <summary>One card's parts, made by the screen builder.</summary>
     public sealed class CardView
     {
@@ -52,6 +54,7 @@ public class LevelSelectPanel : Behaviour
                 ? string.Format(System.Globalization.CultureInfo.InvariantCulture, Localization.localized(TextKeys.LevelsBest), LevelSelect.Seconds(r.bestTime))
                 : Localization.localized(TextKeys.LevelsNoTime);
             view.locked.SetActive(!card.unlocked);
+            view.title.color = card.unlocked ? UiColors.Ink : LockedInk;
             view.button.interactable = card.unlocked;
         }
     }

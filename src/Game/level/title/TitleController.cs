@@ -21,9 +21,17 @@ public class TitleController : BaseSingleton<TitleController>
     /// <summary>True while the main menu (with PLAY) is what the player sees.</summary>
     public bool isShowingMenu => mainMenu is { activeInHierarchy: true } && !_leaving;
 
-    protected override void OnEnable() => app.platform.back.Add(_onBack);
+    protected override void OnEnable()
+    {
+        app.platform.back.Add(_onBack);
+        TitleFlow.Of(app).screen = this;
+    }
 
-    protected override void OnDisable() => app.platform.back.Remove(_onBack);
+    protected override void OnDisable()
+    {
+        app.platform.back.Remove(_onBack);
+        if (TitleFlow.Of(app).screen == this) TitleFlow.Of(app).screen = null;
+    }
 
     protected override void Start() => showMenu();
 

@@ -5,6 +5,9 @@ public sealed class TitleFlow
 {
     public bool passed { get; set; }
 
+    /// <summary>The title screen of the running scene, while there is one.</summary>
+    public TitleController? screen { get; set; }
+
     public static TitleFlow Of(App app) => app.GetSystem(_ => new TitleFlow());
 
     /// <summary>True when the start-up scene should show the title now.</summary>

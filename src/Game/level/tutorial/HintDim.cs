@@ -32,6 +32,10 @@ public class HintDim : Behaviour
                 && (top is null || b.transform.GetSiblingIndex() > top.transform.GetSiblingIndex()))
                 top = b;
         foreach (var b in backdrops)
-            if (EngineObject.IsAlive(b)) b.color = ReferenceEquals(b, top) && !paused ? _dim : _dim with { a = 0f };
+        {
+            if (!EngineObject.IsAlive(b)) continue;
+            var want = ReferenceEquals(b, top) && !paused ? _dim : _dim with { a = 0f };
+            if (b.color != want) b.color = want;
+        }
     }
 }

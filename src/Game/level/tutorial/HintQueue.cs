@@ -53,6 +53,8 @@ public sealed class HintQueue
             return null;
         }
         if (_pending.Count == 0) return null;
+        // A level that has ended teaches nothing more: the end screen is not covered.
+        if (GameManager.instance?.gameState is GameState.END_GAME_SUCCESS or GameState.END_GAME_FAILED) return null;
         watchThings(now);
         if (now - _freeSince < GapSeconds) return null;
         if (next(now) is not { } entry) return null;

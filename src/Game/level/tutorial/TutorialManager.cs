@@ -55,7 +55,13 @@ public class TutorialManager : BaseSingleton<TutorialManager>
     /// <summary>Closes the hint scheduled last and resumes the game.</summary>
     public void onClick_OK() => _activeTutItem?.deActive();
 
-    public bool isAvailable(TutorialType type) => app.prefs.GetInt(Key_Tutorial + type, 0) == 0;
+    // While a replay plays, its recording's hints count as seen, not the player's.
+    public bool isAvailable(TutorialType type) =>
+        ReplaySession.Of(app) is { isReplaying: true, hintsSeen: { } seen } ? !seen.Contains(type) : app.prefs.GetInt(Key_Tutorial + type, 0) == 0;
 
-    public void setTutorilData(TutorialType type) => app.prefs.SetInt(Key_Tutorial + type, 1);
+    public void setTutorilData(TutorialType type)
+    {
+        if (ReplaySession.Of(app) is { isReplaying: true, hintsSeen: { } seen }) seen.Add(type);
+        else app.prefs.SetInt(Key_Tutorial + type, 1);
+    }
 }

@@ -30,6 +30,7 @@ public static class LevelWarnings
         var warnings = new List<LevelWarning>();
         var view = new ConvoyView(data);
         Holdables(data, warnings);
+        Piles(data, warnings);
         Road(data, warnings);
         Convoy(data, view, warnings);
         InView(data, view, warnings);
@@ -59,6 +60,15 @@ public static class LevelWarnings
                     ? $"floats {F(p.Y - roof)} above the {(building >= 0 ? "roof" : "ground")} under it"
                     : $"is sunk {F(roof - p.Y)} into the ground"));
         }
+    }
+
+    private static void Piles(LevelData data, List<LevelWarning> warnings)
+    {
+        var solid = LevelTemplateBuilder.SolidBuildings(data.scenery);
+        var hollow = Enumerable.Range(0, data.scenery.Count).Where(i => data.scenery[i].kind == SceneryKind.Block && !solid[i]).ToArray();
+        if (hollow.Length == 0) return;
+        var first = data.scenery[hollow[0]].position;
+        warnings.Add(new($"scenery[{hollow[0]}]", $"{hollow.Length} buildings stand in piles of more than {LevelTemplateBuilder.MaxSolidInPile} (feet within {F(LevelTemplateBuilder.PileSquare)} units of each other, the first at x {F(first.X)}, z {F(first.Z)}); beyond {LevelTemplateBuilder.MaxSolidInPile} they have no collider, so the aim passes through them"));
     }
 
     /// <summary>The height of the ground or of the highest building roof over <paramref name="p"/>; <paramref name="building"/> is that building's index, or -1.</summary>
