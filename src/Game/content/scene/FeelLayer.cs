@@ -82,8 +82,9 @@ public static class FeelLayer
     private static Text CountLabel(App app, Transform fallback)
     {
         var parent = app.FindObjectOfType<LevelHud>(includeInactive: true)?.transform ?? fallback;
-        var box = UiParts.Box("Knock-Outs", parent, new Vector2(1, 1), new Vector2(1, 1), new Vector2(240, 90), new Vector2(-140, -110));
-        var label = UiParts.Label(box, "", 56, new Color(1f, 0.86f, 0.3f), TextAnchor.MiddleRight);
+        // Under the top bar, at its right end.
+        var box = UiParts.Box("Knock-Outs", parent, new Vector2(1, 1), new Vector2(1, 1), new Vector2(240, 80), new Vector2(-140, -140));
+        var label = UiParts.Label(box, "", 50, new Color(1f, 0.86f, 0.3f), TextAnchor.MiddleRight);
         label.outlineColor = new Color(0.05f, 0.04f, 0.06f, 0.85f);
         return label;
     }
