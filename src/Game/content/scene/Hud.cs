@@ -18,6 +18,8 @@ public static class Hud
 
     private static readonly Color Ink = new(0.98f, 0.98f, 1f);
     private static readonly Color Track = new(0.08f, 0.09f, 0.12f, 0.72f);
+    // Lighter than the strip it sits on, so the bar's empty part reads on a dark night sky too.
+    private static readonly Color BarTrack = new(0.55f, 0.58f, 0.66f, 0.45f);
 
     public static UIManager Build(App app)
     {
@@ -50,7 +52,7 @@ public static class Hud
         hud.distanceText = UiParts.Label(UiParts.Box("Distance", row.transform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(230, BarHeight), new Vector2(-135, 0)), "", 46, Ink, TextAnchor.MiddleRight);
 
         var bar = UiParts.Box("Progress", row.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(420, 30), new Vector2(10, 0));
-        var background = UiParts.Fill(bar, Track, raycast: false);
+        var background = UiParts.Fill(bar, BarTrack, raycast: false);
         var inner = UiParts.Box("Track", bar.transform, Vector2.Zero, Vector2.One, new Vector2(-8, -8), Vector2.Zero);
         var fillObject = UiParts.Stretched("Fill", inner.transform);
         var fill = UiParts.Fill(fillObject, UiColors.Accent, raycast: false);
