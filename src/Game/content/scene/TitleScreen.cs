@@ -4,14 +4,15 @@ using Engine;
 /// <summary>
 /// The title screen's canvas over the first level's still world: the game's name with PLAY,
 /// LEVELS and SETTINGS under it, the level select (a card per level: number, name, its sky and
-/// ground, stars and best time, a lock until the level before is won) and the settings.
+/// ground, stars and best time, a lock until the level before is won; pages of eight with arrows
+/// when there are more level files) and the settings.
 /// </summary>
 public static class TitleScreen
 {
     public const int SortingOrder = 40;
 
-    /// <summary>The level select shows this many cards at most (two columns of four).</summary>
-    public const int MaxCards = 8;
+    /// <summary>The level select shows this many cards a page (two columns of four).</summary>
+    public const int CardsPerPage = 8;
 
     /// <summary>Every text key the title, the level select, the settings and the success screen's win line use.</summary>
     public static readonly string[] Texts =
@@ -65,7 +66,7 @@ public static class TitleScreen
         var count = 0;
         try
         {
-            count = Math.Min(LevelLibrary.For(app).levelCount, MaxCards);
+            count = Math.Min(LevelLibrary.For(app).levelCount, CardsPerPage);
         }
         catch (LevelFileException)
         {
@@ -80,8 +81,21 @@ public static class TitleScreen
         UiParts.Fill(back, UiColors.Quiet);
         UiParts.Button(back, title.showMenu);
         UiParts.LocalizedLabel(UiParts.Stretched("Label", back.transform), TextKeys.Back, 56, UiColors.Ink);
+        // The page turners flank Back and the page number stands beside the title: the four rows of cards leave no other room.
+        select.previous = PageButton(panel, "Previous Page Button", -400, "\u2190", select.previousPage);
+        select.next = PageButton(panel, "Next Page Button", 400, "\u2192", select.nextPage);
+        select.pageLabel = UiParts.Label(UiParts.Box("Page", panel.transform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(220, 140), new Vector2(-130, -150)), "", 56, UiColors.Ink);
         panel.SetActive(false);
         return select;
+    }
+
+    private static SceneObject PageButton(SceneObject panel, string name, float x, string arrow, Action onClick)
+    {
+        var o = UiParts.Box(name, panel.transform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(200, 130), new Vector2(x, 140));
+        UiParts.Fill(o, UiColors.Quiet);
+        UiParts.Button(o, onClick);
+        UiParts.Label(UiParts.Stretched("Label", o.transform), arrow, 72, UiColors.Ink);
+        return o;
     }
 
     private static LevelSelectPanel.CardView LevelCardView(SceneObject panel, int i, Vector2 at, LevelSelectPanel select)

@@ -24,6 +24,13 @@ public static class LevelSelect
         return cards;
     }
 
+    /// <summary>How many pages of <paramref name="perPage"/> cards <paramref name="cards"/> cards fill; at least one.</summary>
+    public static int PageCount(int cards, int perPage) => perPage <= 0 ? 1 : Math.Max(1, (cards + perPage - 1) / perPage);
+
+    /// <summary>The page holding the card of <paramref name="level"/> (a stored level wraps around the files as play does).</summary>
+    public static int PageOf(int level, int cards, int perPage) =>
+        cards <= 0 || perPage <= 0 ? 0 : (Math.Max(level, 0) % cards) / perPage;
+
     /// <summary>"★★☆" for two stars of three.</summary>
     public static string Stars(int stars) =>
         new string('\u2605', Math.Clamp(stars, 0, LevelRecord.MaxStars)) + new string('\u2606', LevelRecord.MaxStars - Math.Clamp(stars, 0, LevelRecord.MaxStars));
