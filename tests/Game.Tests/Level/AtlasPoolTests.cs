@@ -117,7 +117,7 @@ public class AtlasPoolTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void TheGamesAtlasStartsWithAnExplosionAndABurstParked(bool prewarm)
+    public void AnAtlasSetToPrewarmStartsWithAnExplosionAndABurstParked(bool prewarm)
     {
         var t = new TestApp();
         var atlas = t.Build(() =>

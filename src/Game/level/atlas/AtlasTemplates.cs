@@ -9,7 +9,6 @@ public static class AtlasTemplates
         var atlas = new SceneObject(app, "GameObjectAtlas").AddComponent<GameObjectAtlas>();
         // The effects come and go many times a level; they are kept for reuse.
         atlas.sceneObject.AddComponent<ObjectPool>();
-        atlas.prewarmEffects = true;
         atlas._canvas = canvas;
         atlas._fireLinePrefab = PowerLineTemplates.FireLine();
         atlas._electricLinePrefab = PowerLineTemplates.ElectricLine();

@@ -119,6 +119,7 @@ public class GameObjectAtlas : BaseSingleton<GameObjectAtlas>
     /// <summary>
     /// Makes one car explosion and one knock-out burst into the pool when the level starts, so the
     /// first of each in play takes a made one rather than building it in the middle of the action.
+    /// Off unless set; the game's own scene sets it.
     /// </summary>
     public bool prewarmEffects { get; set; }
 
