@@ -118,14 +118,15 @@ internal static class GameRun
         }
     }
 
-    public static List<double>[] Run(int frames, int warmup, bool? antialiasing, string? screenshot, Action<Scene3DPass>[] settings, bool play, int? level = null)
+    public static List<double>[] Run(int frames, int warmup, bool? antialiasing, string? screenshot, Action<Scene3DPass>[] settings, bool play, int? level = null, bool hintsSeen = true)
     {
         // In-memory storage gives the app a data folder of its own: the run starts from the first
         // level and leaves the player's progress alone.
         var app = new App(new AppOptions { inMemoryStorage = true });
         if (play)
         {
-            foreach (var hint in Enum.GetNames<TutorialType>()) app.prefs.SetInt(TutorialManager.Key_Tutorial + hint, 1);
+            if (hintsSeen)
+                foreach (var hint in Enum.GetNames<TutorialType>()) app.prefs.SetInt(TutorialManager.Key_Tutorial + hint, 1);
             app.GetSystem(_ => new GameLaunchOptions { autoplay = true, level = level });
             app.log.AddSink(new LevelLines());
         }

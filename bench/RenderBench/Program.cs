@@ -4,7 +4,7 @@ using RenderBench;
 
 // Frame time of the engine's window drawing against a plain Raylib loop drawing the same
 // primitives, in the same process: reference, engine, reference again.
-// Usage: RenderBench [--msaa on|off|auto] [--no-ui] [--per-mesh-reference] [--headless] [--game [--hint] [--level N|all] [--history]] [frames] [warm-up frames] [screenshot of the engine's last frame; the first reference run's goes beside it]
+// Usage: RenderBench [--msaa on|off|auto] [--no-ui] [--per-mesh-reference] [--headless] [--game [--hint] [--fresh] [--level N|all] [--history]] [frames] [warm-up frames] [screenshot of the engine's last frame; the first reference run's goes beside it]
 // --game measures the real game's window instead, played by the built-in player, with the renderer's settings
 // compared side by side; --hint shows the first level's hints instead, the game paused under them.
 // Multisampling defaults to the window's own choice (auto: off on a software GL renderer).
@@ -14,6 +14,7 @@ var instanced = true;
 var headless = false;
 var game = false;
 var hint = false;
+var fresh = false;
 var history = false;
 var slowest = 0;
 var split = false;
@@ -47,6 +48,9 @@ for (var i = 0; i < args.Length; i++)
             break;
         case "--hint":
             hint = true;
+            break;
+        case "--fresh":
+            fresh = true;
             break;
         case "--history":
             history = true;
@@ -144,8 +148,8 @@ if (game)
         p.backdropsFirst = backdrops;
     }
     var what = hint ? "the first level with its hints showing (the game paused under them)"
-        : levels is null ? "played by the built-in player through the levels, every hint seen"
-        : "played by the built-in player from the level named, every hint seen";
+        : (levels is null ? "played by the built-in player through the levels" : "played by the built-in player from the level named")
+            + (fresh ? ", no hint seen (a fresh data folder)" : ", every hint seen");
     Console.WriteLine($"load average at the start: {LoadAverage()}");
     Console.WriteLine($"the game's window, {GameRun.Width}x{GameRun.Height}, {what}, fixed 1/60 s steps, frame cap lifted after {warmup} frames of warm-up, {frames} measured{(variants.Length > 1 ? $", the settings taking turns every {GameRun.BlockFrames} frames" : "")}");
     // The floor runs before the first level and after each, in the same window size on the same display.
@@ -155,7 +159,7 @@ if (game)
     foreach (var level in levels ?? [-1])
     {
         var shot = screenshot is null ? null : levels is { Length: > 1 } ? Path.ChangeExtension(screenshot, null) + $"-level{level}.png" : screenshot;
-        var results = GameRun.Run(frames, warmup, antialiasing, shot, variants.Select(v => v.set).ToArray(), play: !hint, level: level < 0 ? null : level);
+        var results = GameRun.Run(frames, warmup, antialiasing, shot, variants.Select(v => v.set).ToArray(), play: !hint, level: level < 0 ? null : level, hintsSeen: !fresh);
         rows.Add((GameRun.levelLine ?? "?", results, GameRun.drawCalls));
         if (slowest > 0)
         {

@@ -7,13 +7,17 @@ namespace Engine.RaylibBackend;
 /// <summary>
 /// Raylib rasterisations of UI fonts, one per size step. Text is drawn at its exact pixel size
 /// from the nearest step at or above it, so animated sizes do not load a font every frame.
+/// The first use of a font also rasterises the steps most text is shown at: each takes 1 to 4 ms,
+/// and met one by one mid-level (a hint's panel, a damage number growing) they made slow frames.
 /// </summary>
 internal sealed class UiFontCache : IDisposable
 {
     private static readonly int[] s_steps = [8, 10, 12, 14, 16, 18, 20, 24, 28, 32, 36, 40, 48, 56, 64, 72, 80, 96, 112, 128, 160, 200, 256];
     private static readonly int[] s_codepoints = BuildCodepoints();
+    private static readonly int[] s_warmSteps = [24, 28, 32, 36, 40, 48, 56, 64];
 
     private readonly Dictionary<(EFont, int), RFont> _fonts = new();
+    private readonly HashSet<EFont> _warmed = new();
 
     private static int[] BuildCodepoints()
     {
@@ -32,7 +36,13 @@ internal sealed class UiFontCache : IDisposable
 
     public RFont Get(EFont font, float pixelSize)
     {
-        var step = StepFor(pixelSize);
+        if (_warmed.Add(font))
+            foreach (var s in s_warmSteps) Load(font, s);
+        return Load(font, StepFor(pixelSize));
+    }
+
+    private RFont Load(EFont font, int step)
+    {
         if (_fonts.TryGetValue((font, step), out var f)) return f;
         f = Raylib.LoadFontFromMemory(".ttf", font.data, step, s_codepoints, s_codepoints.Length);
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
@@ -47,5 +57,6 @@ internal sealed class UiFontCache : IDisposable
     {
         foreach (var f in _fonts.Values) Raylib.UnloadFont(f);
         _fonts.Clear();
+        _warmed.Clear();
     }
 }

@@ -31,6 +31,9 @@ public sealed class ReplayHeader
     public int screenHeight { get; set; }
     public List<string> hintsSeen { get; set; } = new();
     public bool sound { get; set; } = true;
+
+    /// <summary>The window's hit-stop, slow motion, shake and end moments played (see <see cref="WindowFeel"/>); false in a headless recording.</summary>
+    public bool windowFeel { get; set; }
     public double clockTime { get; set; }
     public double clockUnscaledTime { get; set; }
     public double clockFixedTime { get; set; }

@@ -50,6 +50,7 @@ public class ReplayRecorder : Behaviour
             screenWidth = app.screen.width,
             screenHeight = app.screen.height,
             sound = GameDataManager.instance?.dataSO?.sound ?? true,
+            windowFeel = WindowFeel.On(app),
             clock = app.CaptureClock(),
         };
         foreach (var type in Enum.GetValues<TutorialType>())

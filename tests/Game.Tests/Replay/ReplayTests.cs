@@ -8,9 +8,10 @@ public class ReplayTests
     private const int MaxFrames = 60 * 400;
 
     /// <summary>The shipped start-up scene on a portrait screen, recording or replaying.</summary>
-    private static TestApp Game(GameLaunchOptions options, global::Replay? replay = null, string? folder = null)
+    private static TestApp Game(GameLaunchOptions options, global::Replay? replay = null, string? folder = null, string backend = "headless")
     {
         var t = new TestApp(folder);
+        t.app.backendName = backend;
         t.app.GetSystem(_ => options);
         var session = ReplaySession.Of(t.app);
         session.recording = replay is null;
@@ -22,9 +23,9 @@ public class ReplayTests
         return t;
     }
 
-    private static global::Replay Record(GameLaunchOptions options, string file, bool hintsSeen = false)
+    private static global::Replay Record(GameLaunchOptions options, string file, bool hintsSeen = false, string backend = "headless")
     {
-        var t = Game(options);
+        var t = Game(options, backend: backend);
         if (hintsSeen)
             foreach (var type in Enum.GetValues<TutorialType>()) t.app.prefs.SetInt(TutorialManager.Key_Tutorial + type, 1);
         ReplaySession.Of(t.app).recordPath = file;
@@ -33,9 +34,9 @@ public class ReplayTests
         return global::Replay.Read(file);
     }
 
-    private static ReplayOutcome Play(global::Replay replay, GameLaunchOptions? options = null)
+    private static ReplayOutcome Play(global::Replay replay, GameLaunchOptions? options = null, string backend = "headless")
     {
-        var t = Game(options ?? new GameLaunchOptions { progression = true }, replay);
+        var t = Game(options ?? new GameLaunchOptions { progression = true }, replay, backend: backend);
         ReplayOutcome? outcome = null;
         ReplaySession.Of(t.app).finished = o => outcome = o;
         t.StepUntil(() => outcome is not null, MaxFrames);
@@ -56,6 +57,24 @@ public class ReplayTests
         var lost = Record(new GameLaunchOptions { progression = true, level = 1 }, Path.Combine(dir.path, "lost.replay"), hintsSeen: true);
         Assert.Equal("lost", lost.header.result);
         Assert.True(Play(lost).matches);
+    }
+
+    [Fact]
+    public void APlayWithTheWindowsHitStopAndShakeReplaysHeadlessAndAHeadlessPlayInTheWindow()
+    {
+        using var dir = new TempFolder();
+        // The window's hit-stop, slow motion and shake change game time and the aim ray: a replay
+        // plays them as its recording did, wherever it plays.
+        var options = new GameLaunchOptions { progression = true, autoplay = true, level = 0 };
+        var windowed = Record(options, Path.Combine(dir.path, "window.replay"), backend: "raylib");
+        Assert.True(windowed.header.windowFeel);
+        var headlessPlay = Play(windowed);
+        Assert.True(headlessPlay.matches, headlessPlay.Line());
+
+        var headless = Record(options, Path.Combine(dir.path, "headless.replay"));
+        Assert.False(headless.header.windowFeel);
+        var windowPlay = Play(headless, backend: "raylib");
+        Assert.True(windowPlay.matches, windowPlay.Line());
     }
 
     [Fact]

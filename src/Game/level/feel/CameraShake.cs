@@ -23,7 +23,7 @@ public class CameraShake : Behaviour
 
     public void kick(float damage)
     {
-        if (strengthPerDamage <= 0f || (onlyInWindow && app.backendName == "headless")) return;
+        if (strengthPerDamage <= 0f || (onlyInWindow && !WindowFeel.On(app))) return;
         _strength = MathF.Min(maxStrength, strength + damage * strengthPerDamage);
         _left = seconds;
     }

@@ -48,7 +48,7 @@ public class EndMoment : Behaviour
     private void onGameStateChange(object sender, Event<GameState> e)
     {
         if (e.data is not (GameState.END_GAME_SUCCESS or GameState.END_GAME_FAILED)) return;
-        if (onlyInWindow && app.backendName == "headless") return;
+        if (onlyInWindow && !WindowFeel.On(app)) return;
         dropHand();
         if (e.data == GameState.END_GAME_SUCCESS)
         {

@@ -27,7 +27,7 @@ public class ImpactTime : Behaviour
     /// <summary>True while an effect drives the time scale.</summary>
     public bool isRunning => _written is not null;
 
-    private bool allowed => !onlyInWindow || app.backendName != "headless";
+    private bool allowed => !onlyInWindow || WindowFeel.On(app);
 
     public void hitStop()
     {

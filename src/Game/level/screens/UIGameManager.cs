@@ -42,7 +42,7 @@ public class UIGameManager : Behaviour
 
     private void show(SceneObject? screen, float delay)
     {
-        if (delay <= 0f || (delayOnlyInWindow && app.backendName == "headless"))
+        if (delay <= 0f || (delayOnlyInWindow && !WindowFeel.On(app)))
         {
             setScreen(screen, true);
             return;
