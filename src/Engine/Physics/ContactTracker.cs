@@ -26,6 +26,8 @@ internal sealed class ContactTracker
     private List<Report> _dispatching = new();
     private readonly List<Collider> _overlaps = new();
     private readonly List<Pair> _ending = new();
+    // The entering points only live until their reports are made; their lists are reused.
+    private readonly Stack<List<(Vector3 point, Vector3 normalTowardsA)>> _spareLists = new();
 
     public ContactTracker(PhysicsWorld world) => _world = world;
 
@@ -74,6 +76,8 @@ internal sealed class ContactTracker
             for (var i = 0; i < arr.Length; i++)
                 arr[i] = new ContactPoint { point = points[i].point, normal = points[i].normalTowardsA, thisCollider = pair.a, otherCollider = pair.b };
             _reports.Add(new Report(pair, true, arr, RelativeVelocity(pair, current: false)));
+            points.Clear();
+            _spareLists.Push(points);
         }
         _entering.Clear();
     }
@@ -91,7 +95,7 @@ internal sealed class ContactTracker
         _pairs.Add((a._id, b._id), pair);
         isNew = true;
         if (trigger) _reports.Add(new Report(pair, true, null, Vector3.Zero));
-        else _entering[pair] = new List<(Vector3, Vector3)>(4);
+        else _entering[pair] = _spareLists.TryPop(out var spare) ? spare : new List<(Vector3, Vector3)>(4);
         return pair;
     }
 

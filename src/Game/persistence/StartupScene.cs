@@ -139,7 +139,7 @@ public static class StartupScene
         AimMarker.Build();
         AimMarker.BuildLanding(app);
         new SceneObject(app, "Blob Shadows").AddComponent<BlobShadows>();
-        AtlasTemplates.Build(app, UiParts.OverlayCanvas("Message Canvas", 20).transform);
+        AtlasTemplates.Build(app, UiParts.OverlayCanvas("Message Canvas", 20).transform).prewarmEffects = true;
         Hud.Build(app);
         FeelLayer.Build(app, view);
         FeelLayer.HoldEndScreens(EndScreens.Build());

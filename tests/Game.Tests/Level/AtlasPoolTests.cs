@@ -107,4 +107,41 @@ public class AtlasPoolTests
         Assert.True(a.isDestroyed);
         Assert.NotSame(a, GameObjectAtlas.createElectricSpark(Vector3.Zero, null));
     }
+
+    private List<SceneObject> Parked(GameObjectAtlas atlas, AtlasEffect kind)
+    {
+        var pool = atlas.GetComponent<ObjectPool>()!;
+        return pool.getEntityList(pool.getCategory(PooledEffect.EffectCategory), (int)kind);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnAtlasSetToPrewarmStartsWithAnExplosionAndABurstParked(bool prewarm)
+    {
+        var t = new TestApp();
+        var atlas = t.Build(() =>
+        {
+            var a = AtlasTemplates.Build(t.app, null);
+            a.prewarmEffects = prewarm;
+            return a;
+        });
+        t.Step();
+        var booms = Parked(atlas, AtlasEffect.ExplodeCar);
+        var bursts = Parked(atlas, AtlasEffect.KnockOut);
+        Assert.Equal(prewarm ? 1 : 0, booms.Count);
+        Assert.Equal(prewarm ? 1 : 0, bursts.Count);
+        Assert.All(booms.Concat(bursts), fx => Assert.False(fx.activeSelf));
+        if (!prewarm) return;
+
+        // The first explosion in play takes the parked one instead of making another.
+        var parked = booms[0];
+        var objects = t.app.FindObjectsOfType<Transform>(includeInactive: true).Length;
+        var boom = GameObjectAtlas.createExplodeCarVFX(new Vector3(3, 0, 0), null)!;
+        Assert.Same(parked, boom);
+        Assert.True(boom.activeSelf);
+        Assert.Equal(objects, t.app.FindObjectsOfType<Transform>(includeInactive: true).Length);
+        t.Step(10);
+        Assert.True(Particles(boom) > 0);
+    }
 }

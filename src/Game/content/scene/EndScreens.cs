@@ -51,6 +51,8 @@ public static class EndScreens
         if (title == Texts.SuccessTitle && App.CurrentOrNull?.TryGetSystem<GameLaunchOptions>() is { progression: true })
         {
             var winLine = screen.AddComponent<WinLine>();
+            // The time, stars and news sit over the helicopter view: a backing keeps them readable over any sky.
+            UiParts.Fill(UiParts.Box("Result Backing", screen.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(900, 210), new Vector2(0, 5)), new Color(0.06f, 0.07f, 0.1f, 0.72f), raycast: false);
             winLine.result = UiParts.Label(UiParts.Box("Result", screen.transform, new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(-80, 90), new Vector2(0, 50)), "", 64, Color.white);
             winLine.improved = UiParts.Label(UiParts.Box("Improved", screen.transform, new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(-80, 70), new Vector2(0, -50)), "", 50, UiColors.Accent);
             var replay = screen.AddComponent<ReplayButton>();

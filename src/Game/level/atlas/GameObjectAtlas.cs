@@ -116,7 +116,20 @@ public class GameObjectAtlas : BaseSingleton<GameObjectAtlas>
     /// <summary>Half a second into the level, after the start-up's first frames: the power lines' textures are made off the frame.</summary>
     public const float PrepareLinesAfter = 0.5f;
 
-    protected override void Start() => Invoke(LineTextures.Prepare, PrepareLinesAfter);
+    /// <summary>
+    /// Makes one car explosion and one knock-out burst into the pool when the level starts, so the
+    /// first of each in play takes a made one rather than building it in the middle of the action.
+    /// Off unless set; the game's own scene sets it.
+    /// </summary>
+    public bool prewarmEffects { get; set; }
+
+    protected override void Start()
+    {
+        Invoke(LineTextures.Prepare, PrepareLinesAfter);
+        if (!prewarmEffects || livePool() is null) return;
+        if (_explodeCarVFX is not null) releaseEffect(Effect(AtlasEffect.ExplodeCar, a => a._explodeCarVFX, nameof(_explodeCarVFX), nameof(createExplodeCarVFX), Vector3.Zero, null));
+        if (_knockOutVFX is not null) releaseEffect(Effect(AtlasEffect.KnockOut, a => a._knockOutVFX, nameof(_knockOutVFX), nameof(createKnockOutVFX), Vector3.Zero, null));
+    }
 
     private ObjectPool? _pool;
     private bool _poolLooked;
