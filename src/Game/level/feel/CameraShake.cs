@@ -12,7 +12,7 @@ public class CameraShake : Behaviour
     public float maxStrength = 0.9f;
     public float seconds = 0.3f;
 
-    /// <summary>Only where frames are drawn for a player: the aim ray of a headless run stays where the Parts put it.</summary>
+    /// <summary>Only where frames are drawn for a player: the aim ray of a headless run stays unshaken, and a replay shakes as its recording did (see <see cref="WindowFeel"/>).</summary>
     public bool onlyInWindow;
 
     private readonly Random _random = new(25);
