@@ -82,18 +82,24 @@ def throw(rng):
     return fade_edges([2.2 * s * math.sin(math.pi * i / n) ** 1.5 for i, s in enumerate(swept)])
 
 
-def explosion(rng):
-    n = seconds(1.4)
-    rumble = lowpass(noise(n, rng), lambda i: 120 + 1800 * math.exp(-7 * i / n))
+def boom(rng, length, rumble_low, rumble_high, rumble_fall, pitch_low, pitch_drop, pitch_fall,
+         thump_fall, crack_gain, crack_fall, snap_gain, snap_fall, thump_gain):
+    """A thump whose pitch falls under a cracking, low-passed rumble: every explosion of the game."""
+    n = seconds(length)
+    rumble = lowpass(noise(n, rng), lambda i: rumble_low + rumble_high * math.exp(-rumble_fall * i / n))
     out, ph = [], 0.0
     for i in range(n):
         t = i / RATE
-        f = 40 + 70 * math.exp(-t * 9)
+        f = pitch_low + pitch_drop * math.exp(-t * pitch_fall)
         ph += TAU * f / RATE
-        thump = math.sin(ph) * math.exp(-t * 4.5)
-        crack = rumble[i] * 3.2 * (math.exp(-t * 3.2) + 0.5 * math.exp(-t * 25))
-        out.append(0.9 * thump + crack)
+        thump = math.sin(ph) * math.exp(-t * thump_fall)
+        crack = rumble[i] * crack_gain * (math.exp(-t * crack_fall) + snap_gain * math.exp(-t * snap_fall))
+        out.append(thump_gain * thump + crack)
     return fade_edges(out, 2)
+
+
+def explosion(rng):
+    return boom(rng, 1.4, 120, 1800, 7, 40, 70, 9, 4.5, 3.2, 3.2, 0.5, 25, 0.9)
 
 
 def loop_safe(samples, ms=25):
@@ -234,17 +240,7 @@ def button(rng):
 
 def knock_out(rng):
     """A knock-out: deeper and longer than a plain explosion, a sub thump, a crack and a rolling tail."""
-    n = seconds(2.0)
-    rumble = lowpass(noise(n, rng), lambda i: 90 + 2600 * math.exp(-9 * i / n))
-    out, ph = [], 0.0
-    for i in range(n):
-        t = i / RATE
-        f = 32 + 60 * math.exp(-t * 6)
-        ph += TAU * f / RATE
-        thump = math.sin(ph) * math.exp(-t * 2.6)
-        crack = rumble[i] * 3.6 * (math.exp(-t * 2.0) + 0.8 * math.exp(-t * 30))
-        out.append(1.1 * thump + crack)
-    return fade_edges(out, 2)
+    return boom(rng, 2.0, 90, 2600, 9, 32, 60, 6, 2.6, 3.6, 2.0, 0.8, 30, 1.1)
 
 
 def combo(rng):
