@@ -1,3 +1,4 @@
+using Engine;
 using System.IO.Compression;
 using System.Text;
 using System.Text.Json;
@@ -12,7 +13,7 @@ public sealed class ReplayFileException(string message) : Exception(message);
 public sealed class Replay
 {
     /// <summary>A replay file is refused beyond this size (hours of play fit in far less).</summary>
-    public const long MaxFileBytes = 64L * 1024 * 1024;
+    public const int MaxFileBytes = 64 * 1024 * 1024;
 
     private static readonly JsonSerializerOptions s_json = new() { WriteIndented = false };
 
@@ -35,7 +36,7 @@ public sealed class Replay
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        Engine.AtomicFile.WriteAllBytes(path, ToBytes());
+        AtomicFile.WriteAllBytes(path, ToBytes());
     }
 
     /// <exception cref="ReplayFileException">The file cannot be read or is not a replay.</exception>
@@ -48,11 +49,16 @@ public sealed class Replay
             var info = new FileInfo(path);
             if (!info.Exists) throw new ReplayFileException($"replay {name}: no such file");
             if (info.Length > MaxFileBytes) throw new ReplayFileException($"replay {name}: {info.Length} bytes; a replay may have at most {MaxFileBytes / (1024 * 1024)} MB");
-            bytes = File.ReadAllBytes(path);
+            // Kept replays live in the data folder, where a pipe or a device may stand for a file.
+            bytes = DataFile.ReadAll(path, MaxFileBytes);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new ReplayFileException($"replay {name}: {e.Message}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new ReplayFileException($"replay {name}: {e.Message}");
+            throw new ReplayFileException($"replay {name}: {LogText.OneLine(e.Message)}");
         }
         return FromBytes(bytes, name);
     }

@@ -64,6 +64,22 @@ public class ReplayFileTests
         Assert.Equal(message, e.Message);
     }
 
+    public static TheoryData<string> Kinds => TestSupport.SpecialFiles.Kinds;
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void APipeADeviceOrAHugeFileWhereAReplayGoesIsRefusedInOneLineWithoutReadingIt(string kind)
+    {
+        // Kept replays live in the data folder; the best one is read back at every win.
+        if (!OperatingSystem.IsLinux()) return;
+        using var dir = new TempFolder();
+        var path = Path.Combine(dir.path, "level_01.replay");
+        TestSupport.SpecialFiles.Make(kind, path);
+        var e = Assert.Throws<ReplayFileException>(() => global::Replay.Read(path));
+        Assert.StartsWith("replay level_01.replay: ", e.Message);
+        Assert.DoesNotContain('\n', e.Message);
+    }
+
     [Fact]
     public void FramesThatEndEarlyOrRunOnAreRefused()
     {
