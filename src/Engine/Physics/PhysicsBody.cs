@@ -82,7 +82,10 @@ internal sealed class PhysicsBody
             foreach (var s in c._shapes) world.UnmapShape(s);
             c._shapes.Clear();
         }
-        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        // One by one, last first as the solver's own clear takes them out of the broad phase; its
+        // clear makes a set of the shapes each time.
+        var shapes = body.Shapes;
+        for (var i = shapes.Count - 1; i >= 0; i--) body.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
 
         var r = root;
         var rootRotation = r.rotation;

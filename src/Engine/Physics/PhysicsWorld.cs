@@ -214,7 +214,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, IDis
     }
 
     /// <summary>Moves each collider to the body that owns it now.</summary>
-    private void Reassign(IEnumerable<Collider> list)
+    private void Reassign(List<Collider> list)
     {
         foreach (var c in list)
         {
@@ -231,11 +231,35 @@ public sealed partial class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, IDis
     private void RebuildDirty()
     {
         if (_dirty.Count == 0) return;
-        var list = _dirty.ToArray();
+        var list = Rent(_bodyLists);
+        foreach (var pb in _dirty) list.Add(pb);
         _dirty.Clear();
-        Array.Sort(list, (a, b) => a.order.CompareTo(b.order));
+        list.Sort(ByOrder);
         foreach (var pb in list)
             if (pb.listIndex >= 0) pb.Rebuild();
+        Return(_bodyLists, list);
+    }
+
+    private static readonly Comparison<PhysicsBody> ByOrder = (a, b) => a.order.CompareTo(b.order);
+
+    // Scratch lists, a stack of them since a rebuild or a reassignment may run inside another.
+    private readonly Stack<List<PhysicsBody>> _bodyLists = new();
+    private readonly Stack<List<Collider>> _colliderLists = new();
+
+    private static List<T> Rent<T>(Stack<List<T>> lists) => lists.Count > 0 ? lists.Pop() : new List<T>();
+
+    private static void Return<T>(Stack<List<T>> lists, List<T> list)
+    {
+        list.Clear();
+        lists.Push(list);
+    }
+
+    private void ReassignInChildren(SceneObject obj)
+    {
+        var list = Rent(_colliderLists);
+        obj.CollectInChildren(list, includeInactive: true);
+        Reassign(list);
+        Return(_colliderLists, list);
     }
 
     internal void MapShape(RigidBodyShape s) => _shapesById[s.ShapeId] = (IOwnedShape)s;
@@ -260,7 +284,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, IDis
         moving.Add(pb);
         _orderDirty = true;
         _dirty.Add(pb);
-        Reassign(rb.sceneObject.GetComponentsInChildren<Collider>(includeInactive: true));
+        ReassignInChildren(rb.sceneObject);
         if (rb.isKinematic) return;
         body.Velocity = rb.pendingVelocity.J();
         body.AngularVelocity = rb.pendingAngularVelocity.J();
@@ -274,7 +298,8 @@ public sealed partial class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, IDis
         rb._hasMoveTarget = false;
         rb._force = rb._torque = Vector3.Zero;
         pb.WakeTouching();
-        var owned = pb.colliders.ToArray();
+        var owned = Rent(_colliderLists);
+        owned.AddRange(pb.colliders);
         foreach (var c in owned)
         {
             foreach (var s in c._shapes) UnmapShape(s);
@@ -286,6 +311,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, IDis
         _dirty.Remove(pb);
         jitter.Remove(pb.body);
         foreach (var c in owned) Attach(c, ResolveOwner(c));
+        Return(_colliderLists, owned);
         RebuildDirty();
     }
 
@@ -305,7 +331,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, IDis
     private void OnHierarchyChanged(SceneObject obj)
     {
         _orderDirty = true;
-        Reassign(obj.GetComponentsInChildren<Collider>(includeInactive: true));
+        ReassignInChildren(obj);
     }
 
     private void OnLayerChanged(SceneObject obj)

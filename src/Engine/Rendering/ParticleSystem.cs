@@ -105,7 +105,8 @@ public sealed class ParticleSystem : Behaviour
         if (emission.enabled)
         {
             peak += emission.rateOverTime.max * main.startLifetime.max;
-            foreach (var b in emission.bursts) peak += b.count * Math.Max(1, b.cycles);
+            var bursts = emission.bursts;
+            for (var i = 0; i < bursts.Count; i++) peak += bursts[i].count * Math.Max(1, bursts[i].cycles);
         }
         var want = (int)Math.Min(main.maxParticles, MathF.Ceiling(peak));
         if (want > _particles.Length) Array.Resize(ref _particles, want);

@@ -175,11 +175,17 @@ public class AutoPlayer : Behaviour
 
     private static Vector2 ScreenCentre(Button b) => RectTransform.Of(b.sceneObject).screenRect.center;
 
+    private readonly List<Button> _buttons = new();
+
     private Button? VisibleButton(string name)
     {
-        foreach (var b in app.FindObjectsOfType<Button>())
-            if (b.name == name && b.sceneObject.activeInHierarchy) return b;
-        return null;
+        app.FindObjectsOfType(_buttons);
+        Button? found = null;
+        foreach (var b in _buttons)
+            if (b.name == name && b.sceneObject.activeInHierarchy) { found = b; break; }
+        // Not kept past the look, so a finished scene's buttons are not held on to.
+        _buttons.Clear();
+        return found;
     }
 
     private void TapWhenRead(Button ok)

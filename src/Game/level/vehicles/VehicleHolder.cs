@@ -91,6 +91,12 @@ public class VehicleHolder : Attackable
         if (!EngineObject.IsAlive(_meshRenderer) || _meshRenderer.sharedMaterial is not { } paint) return null;
         if (_paintChecked) return paint;
         _paintChecked = true;
+        return ownCopyOf(paint);
+    }
+
+    // Apart from ownPaint, whose every call would otherwise make the closure over the paint.
+    private Material ownCopyOf(Material paint)
+    {
         var mine = Array.FindAll(GetComponentsInChildren<Renderer>(includeInactive: true), r => ReferenceEquals(r.sharedMaterial, paint));
         if (paint.renderersHolding <= mine.Length) return paint;
         var copy = new Material(paint);
