@@ -27,7 +27,9 @@ internal static class GameRun
 
     /// <summary>One measured frame and what happened in it, for the slowest-frames list.</summary>
     /// <param name="drawMs">The scene and UI submitted by the frame before (the draw stage).</param>
-    public readonly record struct FrameNote(int frame, double ms, double drawMs, int collections, int newPrograms, string log);
+    /// <param name="particles">Particles alive in the systems drawn.</param>
+    /// <param name="particleScreens">Their quads' area on screen, in screens (what blending them costs in fill).</param>
+    public readonly record struct FrameNote(int frame, double ms, double drawMs, int collections, int newPrograms, int particles, double particleScreens, string log);
 
     /// <summary>Stamps the start or the end of the draw stage.</summary>
     private sealed class DrawStamp(Stopwatch clock, bool start) : IFrameSystem
@@ -47,6 +49,7 @@ internal static class GameRun
     private sealed class Timer(App app, Scene3DPass pass, Action<Scene3DPass>[] settings, int warmup, FrameLog log) : IFrameSystem
     {
         private int _gcs, _programs;
+        private (int count, double screens) _particlesDrawn;
         public readonly List<double>[] samples = settings.Select(_ => new List<double>()).ToArray();
         public readonly int[] drawCalls = new int[settings.Length];
         public string? renderer;
@@ -66,10 +69,12 @@ internal static class GameRun
             {
                 samples[_drawnWith].Add(now - _last);
                 var gcs = GC.CollectionCount(0);
-                notes.Add(new FrameNote(_frames - 1, now - _last, DrawStamp.end - DrawStamp.begin, gcs - _gcs, pass.litVariantCount - _programs, log.Take()));
+                var (count, screens) = _particlesDrawn;
+                notes.Add(new FrameNote(_frames - 1, now - _last, DrawStamp.end - DrawStamp.begin, gcs - _gcs, pass.litVariantCount - _programs, count, screens, log.Take()));
             }
             _gcs = GC.CollectionCount(0);
             _programs = pass.litVariantCount;
+            _particlesDrawn = ParticleFill.Measure(app);
             if (_drawnWith >= 0) drawCalls[_drawnWith] = pass.meshDrawCalls;
             var s = SettingAt(_frames);
             if (s != _drawnWith) settings[s](pass);
@@ -147,6 +152,8 @@ internal static class GameRun
         RaylibPasses.InstallAll(host, app);
         var pass = host.passes.OfType<Scene3DPass>().Single();
         var timer = new Timer(app, pass, settings, warmup, frameLog);
+        // As the game's window does.
+        CodeWarmUp.Start(GameCode.assemblies);
         app.AddToStage(FrameStage.Tweens, timer);
         app.AddToStage(FrameStage.Draw, new DrawStamp(timer.clock, true), int.MinValue);
         app.AddToStage(FrameStage.Draw, new DrawStamp(timer.clock, false), int.MaxValue);

@@ -17,6 +17,7 @@ var hint = false;
 var fresh = false;
 var history = false;
 var slowest = 0;
+string? timeline = null;
 var split = false;
 var feedback = false;
 int[]? levels = null;
@@ -60,6 +61,9 @@ for (var i = 0; i < args.Length; i++)
             break;
         case "--feedback":
             feedback = true;
+            break;
+        case "--timeline" when i + 1 < args.Length:
+            timeline = args[++i];
             break;
         case "--slowest" when i + 1 < args.Length:
             slowest = int.Parse(args[++i]);
@@ -165,7 +169,13 @@ if (game)
         {
             Console.WriteLine($"the {slowest} slowest frames of {GameRun.levelLine}:");
             foreach (var n in GameRun.notes.OrderByDescending(n => n.ms).Take(slowest))
-                Console.WriteLine($"  frame {n.frame}: {n.ms:0.0} ms (the draw stage before it {n.drawMs:0.0} ms), {n.collections} collections, {n.newPrograms} programs built; {n.log}");
+                Console.WriteLine($"  frame {n.frame}: {n.ms:0.0} ms (the draw stage before it {n.drawMs:0.0} ms), {n.collections} collections, {n.newPrograms} programs built, {n.particles} particles covering {n.particleScreens:0.0} screens; {n.log}");
+        }
+        if (timeline is not null)
+        {
+            var file = levels is { Length: > 1 } ? Path.ChangeExtension(timeline, null) + $"-level{level}.csv" : timeline;
+            File.WriteAllLines(file, GameRun.notes.Select(n => FormattableString.Invariant(
+                $"{n.frame},{n.ms:0.00},{n.drawMs:0.00},{n.collections},{n.newPrograms},{n.particles},{n.particleScreens:0.00},\"{n.log.Replace("\"", "'")}\"")).Prepend("frame,ms,draw_ms,collections,programs,particles,particle_screens,log"));
         }
         floors.Add(FloorLoop.Run(floorFrames, 60, GameRun.Width, GameRun.Height, antialiasing));
     }

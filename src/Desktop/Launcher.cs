@@ -158,6 +158,9 @@ public static class Launcher
             fixedFrameTime = options.fixedStep ? HeadlessHost.DefaultFrameTime : null,
         });
         RaylibPasses.InstallAll(host, app);
+        // In the window a first hit would otherwise compile its code in the middle of play; headless
+        // runs keep their cores to themselves.
+        CodeWarmUp.Start(GameCode.assemblies);
         try
         {
             host.Run();

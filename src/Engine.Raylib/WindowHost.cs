@@ -40,6 +40,7 @@ public sealed class WindowHost : IFrameSystem
     private bool _captureThisFrame;
     private bool _playerCaptureThisFrame;
     private double _frameSeconds;
+    private readonly FrameTimeQuantiser _frameTime = new();
     private int _appliedFps = int.MinValue;
     private int _appliedVSync = int.MinValue;
 
@@ -108,7 +109,7 @@ public sealed class WindowHost : IFrameSystem
                 ApplyFrameRate();
                 _captureThisFrame = _options.screenshotPath is not null && _options.frames is not null && ran == _options.frames - 1;
                 // Raylib's frame time measures the frame before; the first has none yet.
-                _app.Frame(_options.fixedFrameTime ?? (ran == 0 ? HeadlessHost.DefaultFrameTime : Raylib.GetFrameTime()));
+                _app.Frame(_options.fixedFrameTime ?? (ran == 0 ? HeadlessHost.DefaultFrameTime : _frameTime.Next(Raylib.GetFrameTime())));
                 ran++;
                 // The frame's own cost, presenting included; the wait for the frame rate is not part of it.
                 var busy = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds;

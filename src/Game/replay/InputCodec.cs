@@ -36,6 +36,8 @@ public static class InputCodec
         KeyEdges = 2,
         Taps = 4,
         Screen = 8,
+        /// <summary>The frame length is a float's bits rather than a count of <see cref="FrameTimeQuantiser"/> ticks (always so in format 1).</summary>
+        RawFrameTime = 16,
     }
 
     /// <summary>Writes what changed from <paramref name="last"/> to <paramref name="now"/> (with the frame's own events) and makes <paramref name="last"/> a copy of <paramref name="now"/>.</summary>
@@ -54,10 +56,16 @@ public static class InputCodec
         if (now.pressedKeys.Count > 0 || now.releasedKeys.Count > 0) more |= MoreChange.KeyEdges;
         if (now.tappedTouches.Count > 0) more |= MoreChange.Taps;
         if (screen is not null) more |= MoreChange.Screen;
+        var ticks = 0;
+        if (frameTime is { } length && !FrameTimeQuantiser.TryTicks(length, out ticks)) more |= MoreChange.RawFrameTime;
         if (more != MoreChange.None) flags |= Change.More;
         to.Byte((byte)flags);
         if (more != MoreChange.None) to.Byte((byte)more);
-        if (frameTime is { } dt) to.Float(dt);
+        if (frameTime is { } dt)
+        {
+            if ((more & MoreChange.RawFrameTime) != 0) to.Float(dt);
+            else to.VarInt(ticks);
+        }
         if ((flags & Change.Pointer) != 0) WritePointer(to, now.pointerPosition, last.pointerPosition);
         if ((flags & Change.Buttons) != 0)
         {
@@ -86,16 +94,18 @@ public static class InputCodec
         last.CopyFrom(now);
     }
 
-    /// <summary>Reads one frame onto <paramref name="into"/> (which holds the frame before); the frame's length, back action and pause come out.</summary>
+    /// <summary>Reads one frame of a replay of format <paramref name="format"/> onto <paramref name="into"/> (which holds the frame before); the frame's length, back action and pause come out.</summary>
     /// <exception cref="ReplayFileException">The data ends or holds something no recording writes.</exception>
-    public static void Read(ref FrameReader from, InputSnapshot into, out float? frameTime, out bool back, out bool? paused) =>
-        Read(ref from, into, out frameTime, out back, out paused, out _);
+    public static void Read(ref FrameReader from, int format, InputSnapshot into, out float? frameTime, out bool back, out bool? paused) =>
+        Read(ref from, format, into, out frameTime, out back, out paused, out _);
 
-    public static void Read(ref FrameReader from, InputSnapshot into, out float? frameTime, out bool back, out bool? paused, out (int width, int height)? screen)
+    public static void Read(ref FrameReader from, int format, InputSnapshot into, out float? frameTime, out bool back, out bool? paused, out (int width, int height)? screen)
     {
         var flags = (Change)from.Byte();
         var more = (flags & Change.More) != 0 ? (MoreChange)from.Byte() : MoreChange.None;
-        frameTime = (flags & Change.FrameTime) != 0 ? from.Float() : null;
+        frameTime = (flags & Change.FrameTime) == 0 ? null
+            : format < 2 || (more & MoreChange.RawFrameTime) != 0 ? from.Float()
+            : FrameTimeQuantiser.FromTicks(from.Ticks());
         into.ClearEdges();
         into.scrollDelta = Vector2.Zero;
         if ((flags & Change.Pointer) != 0) into.pointerPosition = ReadPointer(ref from, into.pointerPosition);
@@ -279,6 +289,14 @@ public ref struct FrameReader(ReadOnlySpan<byte> bytes, int start = 0)
         throw new ReplayFileException("the frame data holds a number too long");
     }
 
+    /// <summary>A frame length in <see cref="FrameTimeQuantiser"/> ticks.</summary>
+    public int Ticks()
+    {
+        var n = VarInt();
+        if (n < 0) throw new ReplayFileException("the frame data holds a frame length of " + n + " ticks");
+        return n;
+    }
+
     public int Count(int max)
     {
         var n = VarInt();
@@ -297,12 +315,13 @@ public static class ReplayCheck
         {
             var reader = new FrameReader(replay.frames);
             var snapshot = new InputSnapshot();
-            InputCodec.Read(ref reader, snapshot, out _, out _, out _);
+            var format = replay.header.formatVersion;
+            InputCodec.Read(ref reader, format, snapshot, out _, out _, out _);
             var frames = 0;
             for (; frames < replay.header.frames; frames++)
             {
-                InputCodec.Read(ref reader, snapshot, out _, out _, out _);
-                reader.Byte();
+                InputCodec.Read(ref reader, format, snapshot, out _, out _, out _);
+                if (ReplayHeader.HasStateByte(format, frames)) reader.Byte();
             }
             if (!reader.atEnd) throw new ReplayFileException("the frame data goes on after frame " + frames);
         }

@@ -81,8 +81,8 @@ public sealed class Replay
         }
         if (header is null || header.format != ReplayHeader.FormatName)
             throw new ReplayFileException($"replay {name}: not a replay file");
-        if (header.formatVersion != ReplayHeader.CurrentFormat)
-            throw new ReplayFileException($"replay {name}: replay format {header.formatVersion}; this game reads format {ReplayHeader.CurrentFormat}");
+        if (header.formatVersion < ReplayHeader.OldestFormat || header.formatVersion > ReplayHeader.CurrentFormat)
+            throw new ReplayFileException($"replay {name}: replay format {header.formatVersion}; this game reads formats {ReplayHeader.OldestFormat} to {ReplayHeader.CurrentFormat}");
         byte[] frames;
         try
         {

@@ -9,7 +9,19 @@ using Engine;
 public sealed class ReplayHeader
 {
     public const string FormatName = "hand-of-elements-replay";
-    public const int CurrentFormat = 1;
+    public const int CurrentFormat = 2;
+
+    /// <summary>The oldest format this game still plays: format 1 wrote each frame length as a float and a state byte after every frame.</summary>
+    public const int OldestFormat = 1;
+
+    /// <summary>From format 2 a byte of the state hash follows every <see cref="StateEvery"/>th frame (frames 0, 8, 16, ...).</summary>
+    public const int StateEvery = 8;
+
+    /// <summary>Every how many frames a replay of format <paramref name="format"/> holds a byte of the state hash.</summary>
+    public static int StateInterval(int format) => format < 2 ? 1 : StateEvery;
+
+    /// <summary>Whether frame <paramref name="frame"/> (from 0) of a replay of format <paramref name="format"/> is followed by a byte of the state hash.</summary>
+    public static bool HasStateByte(int format, int frame) => frame % StateInterval(format) == 0;
 
     public string format { get; set; } = FormatName;
     public int formatVersion { get; set; } = CurrentFormat;

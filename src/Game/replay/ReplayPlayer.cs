@@ -63,9 +63,9 @@ public class ReplayPlayer : Behaviour, IInputSource
         }
         var previous = new InputSnapshot();
         var reader = new FrameReader(r.frames);
-        InputCodec.Read(ref reader, previous, out _, out _, out _);
+        InputCodec.Read(ref reader, h.formatVersion, previous, out _, out _, out _);
         _staged.CopyFrom(previous);
-        InputCodec.Read(ref reader, _staged, out _, out _, out _);
+        InputCodec.Read(ref reader, h.formatVersion, _staged, out _, out _, out _);
         _at = reader.position;
         _length = h.step;
         app.input.SetFrame(previous, _staged);
@@ -85,7 +85,7 @@ public class ReplayPlayer : Behaviour, IInputSource
     {
         if (!_playing || _replay is null) return;
         var reader = new FrameReader(_replay.frames, _at);
-        InputCodec.Read(ref reader, _staged, out var length, out var back, out var paused, out var screen);
+        InputCodec.Read(ref reader, _replay.header.formatVersion, _staged, out var length, out var back, out var paused, out var screen);
         _at = reader.position;
         if (length is { } l) _length = l;
         if (screen is { } size) _screen = size;
@@ -105,11 +105,14 @@ public class ReplayPlayer : Behaviour, IInputSource
     protected override void LateUpdate()
     {
         if (!_playing || _replay is null) return;
-        var hash = _hash.Of(app, _frame);
-        var reader = new FrameReader(_replay.frames, _at);
-        var recorded = reader.Byte();
-        _at = reader.position;
-        if (_firstDifferent is null && recorded != (byte)hash) _firstDifferent = _frame;
+        if (ReplayHeader.HasStateByte(_replay.header.formatVersion, _frame))
+        {
+            var hash = _hash.Of(app, _frame);
+            var reader = new FrameReader(_replay.frames, _at);
+            var recorded = reader.Byte();
+            _at = reader.position;
+            if (_firstDifferent is null && recorded != (byte)hash) _firstDifferent = _frame;
+        }
         _frame++;
         if (_frame >= _replay.header.frames) finish();
     }

@@ -30,16 +30,18 @@ public class ReplayFileTests
         frames[5].pressedKeys.Add(KeyCode.F12);
         frames[5].releasedKeys.Add(KeyCode.F12);
         frames[5].tappedTouches.Add((3, new Vector2(40, 50)));
+        // A window's length in whole ticks, and one that is not (the first frame's default).
+        float? Length(int i) => i == 2 ? FrameTimeQuantiser.FromTicks(17) : i == 3 ? 1f / 60f : null;
         var buffer = new FrameBuffer(8);
         var last = new InputSnapshot();
         for (var i = 0; i < frames.Length; i++)
-            InputCodec.Write(buffer, frames[i], last, frameTime: i == 2 ? 0.02f : null, back: i == 3, paused: i == 4 ? true : null, screen: i == 1 ? (800, 600) : null);
+            InputCodec.Write(buffer, frames[i], last, frameTime: Length(i), back: i == 3, paused: i == 4 ? true : null, screen: i == 1 ? (800, 600) : null);
 
         var reader = new FrameReader(buffer.written);
         var read = new InputSnapshot();
         for (var i = 0; i < frames.Length; i++)
         {
-            InputCodec.Read(ref reader, read, out var frameTime, out var back, out var paused, out var screen);
+            InputCodec.Read(ref reader, ReplayHeader.CurrentFormat, read, out var frameTime, out var back, out var paused, out var screen);
             Assert.Equal(i == 1 ? (800, 600) : null, screen);
             Assert.Equal(frames[i].pointerPosition, read.pointerPosition);
             Assert.Equal((frames[i].buttons, frames[i].pressedButtons), (read.buttons, read.pressedButtons));
@@ -48,7 +50,7 @@ public class ReplayFileTests
             Assert.Equal(frames[i].pressedKeys.Order(), read.pressedKeys.Order());
             Assert.Equal(frames[i].releasedKeys.Order(), read.releasedKeys.Order());
             Assert.Equal(frames[i].tappedTouches, read.tappedTouches);
-            Assert.Equal((i == 2 ? 0.02f : (float?)null, i == 3, i == 4 ? true : (bool?)null), (frameTime, back, paused));
+            Assert.Equal((Length(i), i == 3, i == 4 ? true : (bool?)null), (frameTime, back, paused));
         }
         Assert.True(reader.atEnd);
     }
@@ -57,7 +59,7 @@ public class ReplayFileTests
     [InlineData("", "replay x.replay: no header line (not a replay file)")]
     [InlineData("{\"level\":3}\n", "replay x.replay: not a replay file")]
     [InlineData("not json\n", "replay x.replay: the header line is not a replay header (not a replay file)")]
-    [InlineData("{\"format\":\"hand-of-elements-replay\",\"formatVersion\":9}\n", "replay x.replay: replay format 9; this game reads format 1")]
+    [InlineData("{\"format\":\"hand-of-elements-replay\",\"formatVersion\":9}\n", "replay x.replay: replay format 9; this game reads formats 1 to 2")]
     public void AFileThatIsNoReplayIsRefusedInOneLine(string text, string message)
     {
         var e = Assert.Throws<ReplayFileException>(() => global::Replay.FromBytes(System.Text.Encoding.UTF8.GetBytes(text), "x.replay"));

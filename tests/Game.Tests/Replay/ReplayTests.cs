@@ -90,9 +90,10 @@ public class ReplayTests
         t.app.FindObjectOfType<VehicleHolder>()!.onGetHit(new HitInfo { isAttackable = true, attackType = AttackType.Normal, damagePower = 10 });
         t.StepUntil(() => outcome is not null, MaxFrames);
 
+        // The state is compared every eighth frame: 304 is the first compared after the hit.
         Assert.False(outcome!.matches);
-        Assert.Equal(300, outcome.firstDifferentFrame);
-        Assert.Contains("the state first differs at frame 300", outcome.Line());
+        Assert.Equal(304, outcome.firstDifferentFrame);
+        Assert.Contains("the state first differs by frame 304 (compared every 8 frames)", outcome.Line());
     }
 
     [Fact]
