@@ -58,9 +58,14 @@ public sealed class Transform : Component
 
     public int GetSiblingIndex() => _parent is null ? sceneObject.scene?.IndexOfRoot(sceneObject) ?? 0 : _parent._children.IndexOf(this);
 
+    /// <summary>Moves this transform among its siblings; a root moves among its scene's roots.</summary>
     public void SetSiblingIndex(int index)
     {
-        if (_parent is null) return;
+        if (_parent is null)
+        {
+            sceneObject.scene?.MoveRoot(sceneObject, index);
+            return;
+        }
         _parent._children.Remove(this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
     }

@@ -127,4 +127,29 @@ public class TransformTests
         Assert.Throws<InvalidOperationException>(() => a.transform.SetParent(b.transform));
         Assert.Same(a.transform, b.transform.parent);
     }
+
+    [Fact]
+    public void SiblingIndexMovesAChildAmongItsSiblingsAndARootAmongItsScenesRoots()
+    {
+        var t = new TestApp();
+        var a = new SceneObject(t.app, "A");
+        var b = new SceneObject(t.app, "B");
+        var c = new SceneObject(t.app, "C");
+        var scene = a.scene!;
+        string Roots() => string.Join("", scene.roots.Select(r => r.name));
+        Assert.Equal("ABC", Roots());
+        a.transform.SetAsLastSibling();
+        Assert.Equal("BCA", Roots());
+        Assert.Equal(2, a.transform.GetSiblingIndex());
+        c.transform.SetAsFirstSibling();
+        Assert.Equal("CBA", Roots());
+
+        var x = new SceneObject(t.app, "X");
+        var y = new SceneObject(t.app, "Y");
+        x.transform.SetParent(b.transform);
+        y.transform.SetParent(b.transform);
+        x.transform.SetAsLastSibling();
+        Assert.Equal(new[] { y.transform, x.transform }, b.transform.children);
+        Assert.Equal("CBA", Roots());
+    }
 }

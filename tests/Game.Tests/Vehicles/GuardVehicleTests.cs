@@ -41,6 +41,45 @@ public class GuardVehicleTests
         }
     }
 
+    /// <summary>Everything of a wreck that play can see: each object's name, state and place, each component's kind, and how its loose bits fly.</summary>
+    private static List<string> WreckAfterBurningOut(bool prewarm)
+    {
+        var rig = new ConvoyRig();
+        rig.t.app.FindObjectOfType<GameObjectAtlas>()!.prewarmEffects = prewarm;
+        var builder = rig.t.Build(() => rig.Guard(50f, kind: VehicleModels.Kind.Van));
+        rig.t.Step();
+        var ready = builder.readyWreck;
+        Assert.Equal(prewarm, ready is not null);
+        Assert.Empty(rig.t.app.FindObjectsOfType<Exploder>());
+        builder.vehicleHolder!.onGetHit(ConvoyRig.Hit(builder.vehicleHolder, AttackType.Flame, 60f * 200f));
+        var wreck = Assert.Single(rig.t.app.FindObjectsOfType<Exploder>()).sceneObject;
+        if (prewarm) Assert.Same(ready, wreck);
+        Assert.Null(wreck.transform.parent);
+        Assert.Equal(wreck.scene!.rootCount - 1, wreck.transform.GetSiblingIndex());
+        var seen = new List<string>();
+        void Note(Transform t, string at)
+        {
+            var o = t.sceneObject;
+            seen.Add($"{at} {o.name} {o.activeSelf} {o.layer} {t.localPosition} {t.localRotation} {t.localScale} " +
+                string.Join(",", o.components.Select(c => c.GetType().Name + (c is Behaviour b ? b.enabled.ToString() : ""))));
+            foreach (var child in t.children) Note(child, at + ">");
+        }
+        Note(wreck.transform, "");
+        rig.t.StepSeconds(0.5f);
+        var exploder = wreck.GetComponent<Exploder>()!;
+        seen.Add($"exploded {exploder.explode}");
+        seen.AddRange(exploder._parts.Select(p => $"{p.name} {p.transform.position}"));
+        var holdable = wreck.GetComponent<ScrapedThrowableObject>()!;
+        seen.Add($"holdable {holdable.isSelectable} {holdable.isAlive} {holdable.currDamage}");
+        return seen;
+    }
+
+    [Fact]
+    public void AWreckReadiedWhileTheLevelLoadsComesOutExactlyAsAFreshOne()
+    {
+        Assert.Equal(WreckAfterBurningOut(prewarm: false), WreckAfterBurningOut(prewarm: true));
+    }
+
     [Theory]
     [InlineData(2f, 1f)]
     [InlineData(0f, -1f)]

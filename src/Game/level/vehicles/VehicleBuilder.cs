@@ -40,6 +40,27 @@ public class VehicleBuilder : Behaviour
 
     public SceneObject? scrapedIndicator { get => _scrapedIndicator; set => _scrapedIndicator = value; }
 
+    // The wreck this vehicle leaves, made switched off while the level loads (when the atlas
+    // prewarms its effects) so that burning out does not build one in the middle of the action.
+    private SceneObject? _readyWreck;
+
+    public SceneObject? readyWreck => _readyWreck;
+
+    protected override void Awake()
+    {
+        if (_explodedCar is null || GameObjectAtlas.registeredInstance is not { prewarmEffects: true }) return;
+        using (app.BeginBuild())
+        {
+            _readyWreck = app.Instantiate(_explodedCar);
+            _readyWreck.SetActive(false);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (EngineObject.IsAlive(_readyWreck) && !_readyWreck.activeSelf) Destroy(_readyWreck);
+    }
+
     protected override void Start()
     {
         _follower = GetComponent<SplineFollower>();
@@ -99,6 +120,16 @@ public class VehicleBuilder : Behaviour
 
     private void createWreck()
     {
+        if (EngineObject.IsAlive(_readyWreck) && !_readyWreck.activeSelf)
+        {
+            // Placed as a fresh one would be, and last among the scene's roots, where a fresh one goes.
+            var wreck = _readyWreck;
+            _readyWreck = null;
+            wreck.transform.SetPositionAndRotation(transform.position, Quaternion.Identity);
+            wreck.transform.SetAsLastSibling();
+            wreck.SetActive(true);
+            return;
+        }
         if (_explodedCar is not null) Instantiate(_explodedCar, transform.position, Quaternion.Identity);
     }
 
