@@ -328,7 +328,7 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend, IDisposabl
                 _transparent.Add((r, Vector3.DistanceSquared(r.transform.position, camPos)));
                 continue;
             }
-            var lights = pointLightsOnSmallMeshes || radius >= BackdropRadius ? LightsFor(centre, radius) : 0UL;
+            var lights = pointLightsOnSmallMeshes || radius >= BackdropRadius ? LightsFor(mesh, model, centre, radius) : 0UL;
             _opaque.Add(new OpaqueItem
             {
                 renderer = r, model = model,
@@ -350,7 +350,7 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend, IDisposabl
             if (r.mesh is not { } mesh) continue;
             var model = r.transform.localToWorldMatrix;
             var (centre, radius) = Sphere(mesh, model);
-            DrawSurface(mesh, r.sharedMaterial!, model, t, LightsFor(centre, radius));
+            DrawSurface(mesh, r.sharedMaterial!, model, t, LightsFor(mesh, model, centre, radius));
         }
 
         _submit.End();
@@ -380,8 +380,9 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend, IDisposabl
     private static float OutlineReach(Engine.Material mat) =>
         mat.outlined ? (mat.TryGetFloat("_OutlineWidth", out var w) ? MathF.Abs(w) : 0.04f) : 0f;
 
-    private ulong LightsFor(Vector3 centre, float radius) =>
-        perMeshLights ? _sceneLights.Reaching(centre, radius) : _sceneLights.First();
+    /// <summary>The point lights reaching the placed mesh: those whose range meets both its bounding sphere and its box.</summary>
+    private ulong LightsFor(Engine.Mesh mesh, Matrix4x4 model, Vector3 centre, float radius) =>
+        perMeshLights ? _sceneLights.Reaching(centre, radius, mesh.bounds.Transformed(model)) : _sceneLights.First();
 
     /// <summary>Makes the lit programs for <paramref name="lights"/> current, with their uniforms up to date.</summary>
     private void UseLights(ulong lights, bool instanced, bool textured)

@@ -63,7 +63,20 @@ public sealed class SceneLights
     public ulong First() => Limit(pointCount >= 64 ? ulong.MaxValue : (1UL << pointCount) - 1);
 
     /// <summary>The point lights whose range reaches the sphere, up to the shader's limit (the first in order).</summary>
-    public ulong Reaching(Vector3 centre, float radius)
+    public ulong Reaching(Vector3 centre, float radius) => Limit(Sphere(centre, radius));
+
+    /// <summary>
+    /// The point lights whose range reaches both the sphere and the box around a mesh, up to the
+    /// shader's limit: the box is tighter for long flat things (a stretch of road, a patch of
+    /// ground), and as exact.
+    /// </summary>
+    public ulong Reaching(Vector3 centre, float radius, in Engine.Bounds box)
+    {
+        var near = Sphere(centre, radius);
+        return near == 0 ? 0 : Limit(near & Box(box));
+    }
+
+    private ulong Sphere(Vector3 centre, float radius)
     {
         ulong mask = 0;
         for (var i = 0; i < pointCount; i++)
@@ -71,7 +84,22 @@ public sealed class SceneLights
             var reach = pointRange[i] + radius;
             if (Vector3.DistanceSquared(pointPosition[i], centre) < reach * reach) mask |= 1UL << i;
         }
-        return Limit(mask);
+        return mask;
+    }
+
+    private ulong Box(in Engine.Bounds box)
+    {
+        ulong mask = 0;
+        var lo = box.min;
+        var hi = box.max;
+        for (var i = 0; i < pointCount; i++)
+        {
+            var p = pointPosition[i];
+            var nearest = Vector3.Clamp(p, lo, hi);
+            var range = pointRange[i];
+            if (Vector3.DistanceSquared(p, nearest) < range * range) mask |= 1UL << i;
+        }
+        return mask;
     }
 
     private static ulong Limit(ulong mask)

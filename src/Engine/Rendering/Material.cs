@@ -113,5 +113,36 @@ public sealed class Material
 
     public bool outlined => GetFloat("_OutlineOn") >= 0.5f;
 
+    /// <summary>Whether <paramref name="other"/> draws exactly like this material but for its base colour.</summary>
+    public bool LooksAlikeApartFromColor(Material other)
+    {
+        if (ReferenceEquals(this, other)) return true;
+        if (shader != other.shader || transparent != other.transparent || renderQueue != other.renderQueue) return false;
+        var baseKey = _colors.ContainsKey("_BaseColor") || !_colors.ContainsKey("_Color") ? "_BaseColor" : "_Color";
+        return SameApart(_colors, other._colors, baseKey) && SameApart(_floats, other._floats, null)
+            && SameApart(_vectors, other._vectors, null) && SameTextures(other);
+    }
+
+    private static bool SameApart<T>(Dictionary<string, T> a, Dictionary<string, T> b, string? except) where T : IEquatable<T>
+    {
+        var skipA = except is not null && a.ContainsKey(except) ? 1 : 0;
+        var skipB = except is not null && b.ContainsKey(except) ? 1 : 0;
+        if (a.Count - skipA != b.Count - skipB) return false;
+        foreach (var (k, v) in a)
+        {
+            if (k == except) continue;
+            if (!b.TryGetValue(k, out var w) || !v.Equals(w)) return false;
+        }
+        return true;
+    }
+
+    private bool SameTextures(Material other)
+    {
+        if (_textures.Count != other._textures.Count) return false;
+        foreach (var (k, t) in _textures)
+            if (!other._textures.TryGetValue(k, out var u) || !ReferenceEquals(t, u)) return false;
+        return true;
+    }
+
     public override string ToString() => $"{name} ({shader})";
 }

@@ -45,4 +45,17 @@ public class SceneLightsTests
         Assert.Equal(0xFFUL, lights.First());
         Assert.Equal(0b111UL, Lamps(new TestApp(), 3, 1f, 1f).First());
     }
+
+    [Theory]
+    [InlineData(25f, 0.5f, 40f, 0b000)]  // a long strip between two lamps: its sphere reaches both, its box neither
+    [InlineData(25f, 13f, 2f, 0b011)]    // wide enough to reach into both ranges
+    [InlineData(0f, 0.5f, 40f, 0b001)]   // over the first lamp
+    public void ALongFlatMeshIsLitOnlyByTheLightsThatReachItsBox(float x, float halfWidth, float halfLength, int expected)
+    {
+        var lights = Lamps(new TestApp(), 3, 50f, 12.5f);
+        // The strip runs along z at height 0; the lamps stand on the x axis.
+        var box = new Bounds(new Vector3(x, 0, halfLength), new Vector3(halfWidth, 0.01f, halfLength));
+        var radius = box.extents.Length();
+        Assert.Equal((ulong)expected, lights.Reaching(box.center, radius, box));
+    }
 }

@@ -100,4 +100,31 @@ public class MaterialTests
         Assert.True(m.transparent);
         Assert.True(new Material(Shaders.Particles).transparent);
     }
+
+    [Theory]
+    [InlineData("colour", true)]
+    [InlineData("emission", false)]
+    [InlineData("outline", false)]
+    [InlineData("texture", false)]
+    [InlineData("transparent", false)]
+    [InlineData("queue", false)]
+    [InlineData("scroll", false)]
+    [InlineData("shader", false)]
+    public void Two_materials_look_alike_apart_from_colour_only_when_nothing_else_differs(string change, bool alike)
+    {
+        var a = new Material { name = "A", color = Color.red };
+        var b = change == "shader" ? new Material(Shaders.Unlit) : new Material { name = "B" };
+        b.color = Color.green;
+        switch (change)
+        {
+            case "emission": b.SetColor("_EmissionColor", Color.white); break;
+            case "outline": b.SetFloat("_OutlineOn", 1f); break;
+            case "texture": b.mainTexture = new Texture(2, 2); break;
+            case "transparent": b.transparent = true; break;
+            case "queue": b.renderQueue = Material.GeometryQueue + 1; break;
+            case "scroll": b.SetVector("_MainSpeed", Vector4.One); break;
+        }
+        Assert.Equal(alike, a.LooksAlikeApartFromColor(b));
+        Assert.Equal(alike, b.LooksAlikeApartFromColor(a));
+    }
 }

@@ -158,7 +158,12 @@ public class LevelFileLimitsTests
             + ", \"terrain\": [{ \"position\": [-80,0,40], \"size\": [60, 90] }, { \"position\": [80,0,40], \"size\": [30, 30], \"tiles\": [3, 5] }]");
         var data = LevelFileReader.Read(json, "t.json");
         var root = t.app.Instantiate(LevelTemplateBuilder.Template(data, "t.json"));
-        var built = root.GetComponentsInChildren<MeshFilter>().Sum(f => (long)f.sharedMesh!.vertices.Length);
+        // The combined copies of the still scenery come on top; the budget they are made within
+        // keeps them far below what the memory limit allows.
+        var filters = root.GetComponentsInChildren<MeshFilter>();
+        var built = filters.Where(f => f.name != StaticBatching.DefaultName).Sum(f => (long)f.sharedMesh!.vertices.Length);
         Assert.Equal(built, LevelTemplateBuilder.VertexCount(data));
+        Assert.Contains(filters, f => f.name == StaticBatching.DefaultName);
+        Assert.True(LevelTemplateBuilder.VertexCount(data) <= LevelTemplateBuilder.StaticBatchBudget);
     }
 }

@@ -42,6 +42,34 @@ public class LevelWorldTests
     }
 
     [Fact]
+    public void TheStillSceneryIsDrawnCombinedAndKeepsItsCollidersAndObjects()
+    {
+        var t = new TestApp();
+        var json = Level("""
+            "scenery": [{ "kind": "block", "position": [20, 0, 5] }, { "kind": "tree", "position": [-12, 0, -30] }, { "kind": "lamp", "position": [-8, 0, 30] }],
+            "terrain": [{ "position": [40, 0, 0], "size": [20, 60] }], "look": { "sky": "#0d1426" }
+            """);
+        var root = t.app.Instantiate(LevelTemplateBuilder.Template(LevelFileReader.Read(json, "t.json"), "t.json"));
+        t.Step();
+        var renderers = root.GetComponentsInChildren<MeshRenderer>(true);
+        var combined = renderers.Where(r => r.name == StaticBatching.DefaultName).ToArray();
+        Assert.NotEmpty(combined);
+        Assert.All(combined, r => Assert.True(r.enabled));
+        var still = new[] { "Scenery", "Road", "Terrain" }
+            .SelectMany(p => root.transform.Find(p)!.sceneObject.GetComponentsInChildren<MeshRenderer>(true))
+            .Append(root.transform.Find("Ground")!.sceneObject.GetComponent<MeshRenderer>()!)
+            .Where(r => r.name is not ("Lit Windows" or "Wet Tracks"))
+            .ToArray();
+        Assert.All(still, r => Assert.False(r.enabled, r.name + " is still drawn on its own"));
+        // Every triangle is drawn once, by one of the combined meshes.
+        Assert.Equal(still.Sum(r => r.mesh!.triangleSpan.Length), combined.Sum(r => r.mesh!.triangleSpan.Length));
+        // What lights the night and what gameplay stands on stays as it was.
+        Assert.All(renderers.Where(r => r.name is "Lit Windows" or "Far Ground"), r => Assert.True(r.enabled));
+        Assert.NotNull(root.transform.Find("Ground")!.sceneObject.GetComponent<BoxCollider>());
+        Assert.NotNull(root.transform.Find("Scenery/Block 0/Body")!.sceneObject.GetComponent<BoxCollider>());
+    }
+
+    [Fact]
     public void LevelTemplateRaisesHillsAndFlickeringLights()
     {
         var t = new TestApp();

@@ -96,6 +96,7 @@ public static partial class LevelTemplateBuilder
 
     public static SceneObject Build(LevelData data, string fileName)
     {
+        var vertices = VertexCount(data);
         var root = new SceneObject("Level " + data.name);
         var item = root.AddComponent<LevelItemObject>();
         item.sourceFile = fileName;
@@ -117,7 +118,40 @@ public static partial class LevelTemplateBuilder
         for (var i = 0; i < data.targets.Count; i++) PropTemplates.Target(standing.transform, data.targets[i], i);
         LevelWorldBuilder.Terrain(root, data.terrain);
         LevelWorldBuilder.Lights(root, data.lights);
+        if (vertices <= StaticBatchBudget) CombineStatic(root);
         return root;
+    }
+
+    /// <summary>Side of the squares the level's still scenery is combined in: small enough that each is lit only by the lamps near it.</summary>
+    public const float StaticCell = 60f;
+
+    /// <summary>
+    /// A level with more vertices than this keeps its scenery uncombined. The combined copies
+    /// take about as much memory again as what they copy; within this budget that is at most
+    /// some 40 MB, which the memory limit leaves room for beside any level this small.
+    /// </summary>
+    public const long StaticBatchBudget = 250_000;
+
+    /// <summary>
+    /// Combines what never moves (the buildings, trees and lamps, the road and the ground, the
+    /// hills) into a few meshes by look and square, nearest things first in each, so the window
+    /// draws it in a few calls. The world's additions a benchmark switches by name (the far
+    /// ground, the lit windows, the wet tracks) stay as they are.
+    /// </summary>
+    private static void CombineStatic(SceneObject root)
+    {
+        var still = new List<MeshRenderer>();
+        void Add(string path)
+        {
+            if (root.transform.Find(path) is not { } t) return;
+            foreach (var r in t.sceneObject.GetComponentsInChildren<MeshRenderer>())
+                if (r.sceneObject.name is not ("Far Ground" or "Lit Windows" or "Wet Tracks")) still.Add(r);
+        }
+        Add("Scenery");
+        Add("Road");
+        if (root.transform.Find("Ground")?.sceneObject.GetComponent<MeshRenderer>() is { } ground) still.Add(ground);
+        Add("Terrain");
+        StaticBatching.Combine(root, still, StaticCell);
     }
 
     /// <summary>The middle of the road's points on the ground plane; the ground is centred there.</summary>
