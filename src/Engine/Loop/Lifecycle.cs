@@ -46,6 +46,7 @@ internal sealed class Lifecycle
     internal void EndBuild()
     {
         if (--_buildDepth > 0) return;
+        PrepareBuiltEffects();
         var start = _scopeStart;
         // Waking may build more: an Awake that makes objects without a scope wakes them at once,
         // one that opens a scope wakes them as that scope closes, before this loop goes on.
@@ -66,6 +67,17 @@ internal sealed class Lifecycle
         public void Dispose() => _owner.EndBuild();
     }
 
+    // Effects made in a build get their particle stores as it closes (while a level loads), with
+    // their settings in place, so their first play in the middle of the action allocates nothing.
+    private readonly List<ParticleSystem> _builtEffects = new();
+
+    private void PrepareBuiltEffects()
+    {
+        for (var i = 0; i < _builtEffects.Count; i++)
+            if (!_builtEffects[i].isDestroyed) _builtEffects[i].PrepareStore();
+        _builtEffects.Clear();
+    }
+
     internal void OnCreated(SceneObject obj)
     {
         if (isBuilding) AddPending(obj);
@@ -73,6 +85,7 @@ internal sealed class Lifecycle
 
     internal void OnComponentAdded(SceneObject obj, Component component)
     {
+        if (isBuilding && component is ParticleSystem effect) _builtEffects.Add(effect);
         if (component is not Behaviour b) return;
         b._hooks = HookCache.For(b.GetType());
         if (isBuilding)

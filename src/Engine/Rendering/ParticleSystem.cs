@@ -95,6 +95,13 @@ public sealed class ParticleSystem : Behaviour
         if (withChildren) ForChildren(static (p, _) => p.Play(false), false);
     }
 
+    /// <summary>Sizes the stores a run needs before the first one starts (see <see cref="Reserve"/>).</summary>
+    internal void PrepareStore()
+    {
+        if (_burstCyclesDone.Length != emission.bursts.Count) _burstCyclesDone = new int[emission.bursts.Count];
+        Reserve();
+    }
+
     /// <summary>
     /// Grows the particle store at once to what a run can hold alive (rate times lifetime, plus
     /// every burst), so an effect allocates when it starts, not frame after frame as it fills.

@@ -163,4 +163,36 @@ public class ParticleSystemTests
         parent.Clear();
         Assert.Equal(0, child.particleCount);
     }
+
+    [Fact]
+    public void An_effect_built_from_a_template_has_its_store_when_the_build_ends_so_its_first_play_allocates_nothing()
+    {
+        var t = new TestApp();
+        ParticleSystem? made = null;
+        var template = new Template("Blast", () =>
+        {
+            var root = new SceneObject(t.app, "Blast");
+            var fx = new SceneObject(t.app, "Sparks");
+            fx.transform.SetParent(root.transform, false);
+            fx.SetActive(false);
+            made = fx.AddComponent<ParticleSystem>();
+            made.main.playOnAwake = false;
+            made.main.loop = false;
+            made.main.startLifetime = 5f;
+            made.main.maxParticles = 300;
+            made.emission.rateOverTime = 0f;
+            made.emission.SetBursts([new ParticleBurst(0f, 120), new ParticleBurst(0.1f, 60)]);
+            return root;
+        });
+        t.app.Instantiate(template);
+        var ps = made!;
+        t.Step(2, 0.05f);
+
+        ps.sceneObject.SetActive(true);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        ps.Play();
+        t.Step(4, 0.05f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(180, ps.particleCount);
+    }
 }

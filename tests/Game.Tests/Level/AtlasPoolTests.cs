@@ -117,7 +117,7 @@ public class AtlasPoolTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void AnAtlasSetToPrewarmStartsWithAnExplosionAndABurstParked(bool prewarm)
+    public void AnAtlasSetToPrewarmStartsWithOneOfEachEffectOfTheActionParked(bool prewarm)
     {
         var t = new TestApp();
         var atlas = t.Build(() =>
@@ -129,10 +129,19 @@ public class AtlasPoolTests
         t.Step();
         var booms = Parked(atlas, AtlasEffect.ExplodeCar);
         var bursts = Parked(atlas, AtlasEffect.KnockOut);
-        Assert.Equal(prewarm ? 1 : 0, booms.Count);
-        Assert.Equal(prewarm ? 1 : 0, bursts.Count);
-        Assert.All(booms.Concat(bursts), fx => Assert.False(fx.activeSelf));
+        AtlasEffect[] action = [AtlasEffect.ExplodeCar, AtlasEffect.KnockOut, AtlasEffect.ElectricOrbit, AtlasEffect.FireOrbit, AtlasEffect.ElectricSpark, AtlasEffect.AttackStain];
+        foreach (var kind in action) Assert.Equal(prewarm ? 1 : 0, Parked(atlas, kind).Count);
+        Assert.Empty(Parked(atlas, AtlasEffect.WaterBall));
+        Assert.All(action.SelectMany(k => Parked(atlas, k)), fx => Assert.False(fx.activeSelf));
         if (!prewarm) return;
+
+        // A beam's spark is the parked one, playing from the start where it is put.
+        var parkedSpark = Parked(atlas, AtlasEffect.ElectricSpark)[0];
+        var spark = GameObjectAtlas.createElectricSpark(new Vector3(0, 1, 0), null)!;
+        Assert.Same(parkedSpark, spark);
+        Assert.Equal(new Vector3(0, 1, 0), spark.transform.position);
+        t.Step(5);
+        Assert.True(Particles(spark) > 0);
 
         // The first explosion in play takes the parked one instead of making another.
         var parked = booms[0];

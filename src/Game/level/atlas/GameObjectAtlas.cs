@@ -117,7 +117,8 @@ public class GameObjectAtlas : BaseSingleton<GameObjectAtlas>
     public const float PrepareLinesAfter = 0.5f;
 
     /// <summary>
-    /// Makes one car explosion and one knock-out burst into the pool when the level starts, so the
+    /// Makes one of each pooled effect the action asks for (the car explosion, the knock-out
+    /// burst, and the orbit, spark and stain of a beam) into the pool when the level starts, so the
     /// first of each in play takes a made one rather than building it in the middle of the action.
     /// Off unless set; the game's own scene sets it.
     /// </summary>
@@ -127,8 +128,17 @@ public class GameObjectAtlas : BaseSingleton<GameObjectAtlas>
     {
         Invoke(LineTextures.Prepare, PrepareLinesAfter);
         if (!prewarmEffects || livePool() is null) return;
-        if (_explodeCarVFX is not null) releaseEffect(Effect(AtlasEffect.ExplodeCar, a => a._explodeCarVFX, nameof(_explodeCarVFX), nameof(createExplodeCarVFX), Vector3.Zero, null));
-        if (_knockOutVFX is not null) releaseEffect(Effect(AtlasEffect.KnockOut, a => a._knockOutVFX, nameof(_knockOutVFX), nameof(createKnockOutVFX), Vector3.Zero, null));
+        Prewarm(AtlasEffect.ExplodeCar, a => a._explodeCarVFX, nameof(_explodeCarVFX), nameof(createExplodeCarVFX));
+        Prewarm(AtlasEffect.KnockOut, a => a._knockOutVFX, nameof(_knockOutVFX), nameof(createKnockOutVFX));
+        Prewarm(AtlasEffect.ElectricOrbit, a => a._electricOrbitPrefab, nameof(_electricOrbitPrefab), nameof(createElectricOrbit));
+        Prewarm(AtlasEffect.FireOrbit, a => a._fireOrbitPrefab, nameof(_fireOrbitPrefab), nameof(createFireOrbit));
+        Prewarm(AtlasEffect.ElectricSpark, a => a._electricSparkPrefab, nameof(_electricSparkPrefab), nameof(createElectricSpark));
+        Prewarm(AtlasEffect.AttackStain, a => a._attackStainPrefab, nameof(_attackStainPrefab), nameof(createAttackStain));
+    }
+
+    private void Prewarm(AtlasEffect kind, Func<GameObjectAtlas, Template?> pick, string field, string creator)
+    {
+        if (pick(this) is not null) releaseEffect(Effect(kind, pick, field, creator, Vector3.Zero, null));
     }
 
     private ObjectPool? _pool;
