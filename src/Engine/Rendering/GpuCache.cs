@@ -83,6 +83,9 @@ public sealed class GpuCache<TKey, TEntry> : IDisposable where TKey : class wher
 
     public bool Contains(TKey key) => _slots.ContainsKey(key);
 
+    /// <summary>The objects that have entries (what a leak check names).</summary>
+    public IEnumerable<TKey> keys => _slots.Keys;
+
     /// <summary>Lets go of every entry (the window is closing, or its context is gone).</summary>
     public void Clear()
     {

@@ -30,6 +30,9 @@ public sealed class HeadlessGpu : IFrameSystem, IDisposable
 
     public static HeadlessGpu Install(App app) => app.GetSystem(static a => new HeadlessGpu(a));
 
+    /// <summary>The textures a window would hold now.</summary>
+    public IEnumerable<Texture> textures => _textures.keys;
+
     public void Tick(FrameStage stage)
     {
         var frame = _app.time.frameCount;

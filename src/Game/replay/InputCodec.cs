@@ -321,7 +321,7 @@ public static class ReplayCheck
             for (; frames < replay.header.frames; frames++)
             {
                 InputCodec.Read(ref reader, format, snapshot, out _, out _, out _);
-                if (ReplayHeader.HasStateByte(format, frames)) reader.Byte();
+                if (replay.header.HasStateByte(frames)) reader.Byte();
             }
             if (!reader.atEnd) throw new ReplayFileException("the frame data goes on after frame " + frames);
         }

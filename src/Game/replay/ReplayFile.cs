@@ -83,6 +83,8 @@ public sealed class Replay
             throw new ReplayFileException($"replay {name}: not a replay file");
         if (header.formatVersion < ReplayHeader.OldestFormat || header.formatVersion > ReplayHeader.CurrentFormat)
             throw new ReplayFileException($"replay {name}: replay format {header.formatVersion}; this game reads formats {ReplayHeader.OldestFormat} to {ReplayHeader.CurrentFormat}");
+        if (header.stateEvery < 1 || header.stateEvery > ReplayHeader.MaxStateEvery)
+            throw new ReplayFileException($"replay {name}: stateEvery {header.stateEvery} is outside 1 to {ReplayHeader.MaxStateEvery}");
         byte[] frames;
         try
         {

@@ -14,18 +14,25 @@ public sealed class ReplayHeader
     /// <summary>The oldest format this game still plays: format 1 wrote each frame length as a float and a state byte after every frame.</summary>
     public const int OldestFormat = 1;
 
-    /// <summary>From format 2 a byte of the state hash follows every <see cref="StateEvery"/>th frame (frames 0, 8, 16, ...).</summary>
-    public const int StateEvery = 8;
+    /// <summary>How often a window's recording holds a byte of the state hash (<see cref="stateEvery"/>); a headless one holds it after every frame.</summary>
+    public const int WindowStateEvery = 8;
 
-    /// <summary>Every how many frames a replay of format <paramref name="format"/> holds a byte of the state hash.</summary>
-    public static int StateInterval(int format) => format < 2 ? 1 : StateEvery;
+    /// <summary>The most frames between two state bytes a file may ask for.</summary>
+    public const int MaxStateEvery = 64;
 
-    /// <summary>Whether frame <paramref name="frame"/> (from 0) of a replay of format <paramref name="format"/> is followed by a byte of the state hash.</summary>
-    public static bool HasStateByte(int format, int frame) => frame % StateInterval(format) == 0;
+    /// <summary>Whether frame <paramref name="frame"/> (from 0) is followed by a byte of the state hash.</summary>
+    public bool HasStateByte(int frame) => frame % stateEvery == 0;
 
     public string format { get; set; } = FormatName;
     public int formatVersion { get; set; } = CurrentFormat;
     public string gameVersion { get; set; } = GameVersion.Current;
+
+    /// <summary>
+    /// A byte of the state hash follows frames 0, n, 2n, ...: every frame in a headless recording
+    /// (regression replays name the very frame where a play first goes another way), every eighth
+    /// in the window's, where the frame lengths already cost their bytes. Format 1 files have it after every frame.
+    /// </summary>
+    public int stateEvery { get; set; } = 1;
     public string levelFile { get; set; } = "";
 
     /// <summary>The first 16 hex digits of the level file's SHA-256.</summary>

@@ -105,7 +105,7 @@ public class ReplayPlayer : Behaviour, IInputSource
     protected override void LateUpdate()
     {
         if (!_playing || _replay is null) return;
-        if (ReplayHeader.HasStateByte(_replay.header.formatVersion, _frame))
+        if (_replay.header.HasStateByte(_frame))
         {
             var hash = _hash.Of(app, _frame);
             var reader = new FrameReader(_replay.frames, _at);

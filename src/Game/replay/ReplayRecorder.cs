@@ -3,7 +3,7 @@ using Vesk;
 
 /// <summary>
 /// Records the play-through of its scene: every input sample with the frame it came in, the
-/// frame lengths, back actions and pauses, and a byte of the state hash after every eighth frame. It
+/// frame lengths, back actions and pauses, and a byte of the state hash after every frame (every eighth in the window). It
 /// starts the play's random values from a recorded seed, so the replay draws the same. When the
 /// level ends the replay is complete: it goes to the <c>--record</c> file (the first one only)
 /// and, for a win, into the data folder's replays. Made first in the scene, so it wakes before
@@ -52,6 +52,7 @@ public class ReplayRecorder : Behaviour
             sound = GameDataManager.instance?.dataSO?.sound ?? true,
             windowFeel = WindowFeel.On(app),
             clock = app.CaptureClock(),
+            stateEvery = app.backendName == "headless" ? 1 : ReplayHeader.WindowStateEvery,
         };
         foreach (var type in Enum.GetValues<TutorialType>())
             if (app.prefs.GetInt(TutorialManager.Key_Tutorial + type, 0) != 0) _header.hintsSeen.Add(type.ToString());
@@ -96,7 +97,7 @@ public class ReplayRecorder : Behaviour
     protected override void LateUpdate()
     {
         if (_done) return;
-        if (ReplayHeader.HasStateByte(_header.formatVersion, _header.frames)) _frames.Byte((byte)_hash.Of(app, _header.frames));
+        if (_header.HasStateByte(_header.frames)) _frames.Byte((byte)_hash.Of(app, _header.frames));
         _header.frames++;
         if (GameManager.instance?.gameState is GameState.END_GAME_SUCCESS) finish(ReplayHeader.Results.Won);
         else if (GameManager.instance?.gameState is GameState.END_GAME_FAILED) finish(ReplayHeader.Results.Lost);

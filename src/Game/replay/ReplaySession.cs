@@ -57,8 +57,8 @@ public sealed record ReplayOutcome(ReplayHeader recorded, string result, float s
         var reached = $"[Replay] {recorded.levelFile}: {result} in {seconds.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)} s, state {stateHash}";
         if (matches) return reached + ", as recorded";
         var at = firstDifferentFrame is not { } f ? "the final state differs"
-            : ReplayHeader.StateInterval(recorded.formatVersion) is var every && every == 1 ? $"the state first differs at frame {f}"
-            : $"the state first differs by frame {f} (compared every {every} frames)";
+            : recorded.stateEvery == 1 ? $"the state first differs at frame {f}"
+            : $"the state first differs by frame {f} (compared every {recorded.stateEvery} frames)";
         return reached + $"; DIFFERS from the recording ({recorded.result} in {recorded.seconds.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)} s, state {recorded.stateHash}): {at}";
     }
 }

@@ -60,6 +60,7 @@ public class ReplayFileTests
     [InlineData("{\"level\":3}\n", "replay x.replay: not a replay file")]
     [InlineData("not json\n", "replay x.replay: the header line is not a replay header (not a replay file)")]
     [InlineData("{\"format\":\"hand-of-elements-replay\",\"formatVersion\":9}\n", "replay x.replay: replay format 9; this game reads formats 1 to 2")]
+    [InlineData("{\"format\":\"hand-of-elements-replay\",\"formatVersion\":2,\"stateEvery\":0}\n", "replay x.replay: stateEvery 0 is outside 1 to 64")]
     public void AFileThatIsNoReplayIsRefusedInOneLine(string text, string message)
     {
         var e = Assert.Throws<ReplayFileException>(() => global::Replay.FromBytes(System.Text.Encoding.UTF8.GetBytes(text), "x.replay"));

@@ -77,12 +77,15 @@ public class ReplayTests
         Assert.True(windowPlay.matches, windowPlay.Line());
     }
 
-    [Fact]
-    public void AReplayThatGoesAnotherWayNamesTheFrameWhereTheStateFirstDiffers()
+    [Theory]
+    [InlineData("headless", 300, "the state first differs at frame 300")]
+    // A window's recording compares every eighth frame: 304 is the first compared after the hit.
+    [InlineData("raylib", 304, "the state first differs by frame 304 (compared every 8 frames)")]
+    public void AReplayThatGoesAnotherWayNamesTheFrameWhereTheStateFirstDiffers(string backend, int frame, string line)
     {
         using var dir = new TempFolder();
-        var won = Record(new GameLaunchOptions { progression = true, autoplay = true, level = 0 }, Path.Combine(dir.path, "won.replay"));
-        var t = Game(new GameLaunchOptions { progression = true }, won);
+        var won = Record(new GameLaunchOptions { progression = true, autoplay = true, level = 0 }, Path.Combine(dir.path, "won.replay"), backend: backend);
+        var t = Game(new GameLaunchOptions { progression = true }, won, backend: backend);
         ReplayOutcome? outcome = null;
         ReplaySession.Of(t.app).finished = o => outcome = o;
         t.StepUntil(() => ReplaySession.Of(t.app).playing is { frame: 300 }, 400);
@@ -90,10 +93,9 @@ public class ReplayTests
         t.app.FindObjectOfType<VehicleHolder>()!.onGetHit(new HitInfo { isAttackable = true, attackType = AttackType.Normal, damagePower = 10 });
         t.StepUntil(() => outcome is not null, MaxFrames);
 
-        // The state is compared every eighth frame: 304 is the first compared after the hit.
         Assert.False(outcome!.matches);
-        Assert.Equal(304, outcome.firstDifferentFrame);
-        Assert.Contains("the state first differs by frame 304 (compared every 8 frames)", outcome.Line());
+        Assert.Equal(frame, outcome.firstDifferentFrame);
+        Assert.Contains(line, outcome.Line());
     }
 
     [Fact]

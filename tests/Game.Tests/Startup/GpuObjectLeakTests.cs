@@ -13,7 +13,7 @@ public class GpuObjectLeakTests : IDisposable
     public void LoadingLevelAfterLevelKeepsTheGpuObjectCountFlat()
     {
         var t = new TestApp(_dir.path);
-        HeadlessGpu.Install(t.app);
+        var headless = HeadlessGpu.Install(t.app);
         var gpu = GpuObjects.Of(t.app);
         t.app.scenes.Register("Startup", StartupScene.Build);
         t.app.scenes.LoadScene(0);
@@ -22,9 +22,14 @@ public class GpuObjectLeakTests : IDisposable
 
         // Every shipped level twice, each loaded as the Next button does, counted on the first level each round.
         var onFirstLevel = new List<(int meshes, int textures)>();
+        var texturesHeld = new List<string>();
         for (var i = 0; i <= 2 * levels; i++)
         {
-            if (i % levels == 0) onFirstLevel.Add((gpu.Count(GpuObjectKind.Mesh), gpu.Count(GpuObjectKind.Texture)));
+            if (i % levels == 0)
+            {
+                onFirstLevel.Add((gpu.Count(GpuObjectKind.Mesh), gpu.Count(GpuObjectKind.Texture)));
+                texturesHeld.Add(string.Join(", ", headless.textures.Select(x => x.name).Order(StringComparer.Ordinal)));
+            }
             var next = (GameDataManager.instance!.level + 1) % levels;
             GameDataManager.instance.pickLevel(next);
             PlayThrough.reloadActiveScene(t.app);
@@ -32,7 +37,8 @@ public class GpuObjectLeakTests : IDisposable
             t.Step(30);
         }
         Assert.True(onFirstLevel[0].meshes > 10 && onFirstLevel[0].textures > 0);
-        Assert.Equal(onFirstLevel[0], onFirstLevel[1]);
-        Assert.Equal(onFirstLevel[1], onFirstLevel[2]);
+        // Textures are named on a failure, so a count that moves says what moved it.
+        Assert.True(onFirstLevel[0] == onFirstLevel[1] && onFirstLevel[1] == onFirstLevel[2],
+            $"meshes and textures per round: {string.Join(" ", onFirstLevel)}; textures: [{string.Join("] [", texturesHeld)}]");
     }
 }

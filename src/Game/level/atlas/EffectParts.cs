@@ -7,7 +7,7 @@ public static class EffectParts
     private static Texture? s_puff, s_streak, s_scorch, s_ring;
 
     /// <summary>A soft, lumpy puff for smoke and fireballs.</summary>
-    public static Texture puff => s_puff ??= BuiltinTextures.Make("Puff", 64, 64, static (u, v) =>
+    public static Texture puff => BuiltinTextures.Shared(ref s_puff, "Puff", 64, 64, static (u, v) =>
     {
         var dx = u - 0.5f;
         var dy = v - 0.5f;
@@ -19,7 +19,7 @@ public static class EffectParts
     });
 
     /// <summary>A bright dot with a thin halo, for sparks and droplets.</summary>
-    public static Texture streak => s_streak ??= BuiltinTextures.Make("Spark", 32, 32, static (u, v) =>
+    public static Texture streak => BuiltinTextures.Shared(ref s_streak, "Spark", 32, 32, static (u, v) =>
     {
         var d = MathF.Sqrt((u - 0.5f) * (u - 0.5f) + (v - 0.5f) * (v - 0.5f)) * 2f;
         var core = MathEx.Clamp01((0.35f - d) * 6f);
@@ -28,7 +28,7 @@ public static class EffectParts
     });
 
     /// <summary>A dark, ragged burn mark fading out to transparent at its rim.</summary>
-    public static Texture scorch => s_scorch ??= BuiltinTextures.Make("Scorch", 128, 128, static (u, v) =>
+    public static Texture scorch => BuiltinTextures.Shared(ref s_scorch, "Scorch", 128, 128, static (u, v) =>
     {
         var dx = u - 0.5f;
         var dy = v - 0.5f;
@@ -41,7 +41,7 @@ public static class EffectParts
     });
 
     /// <summary>A bright thin ring, soft on both edges, for shock waves.</summary>
-    public static Texture shockRing => s_ring ??= BuiltinTextures.Make("Shock Ring", 64, 64, static (u, v) =>
+    public static Texture shockRing => BuiltinTextures.Shared(ref s_ring, "Shock Ring", 64, 64, static (u, v) =>
     {
         var d = MathF.Sqrt((u - 0.5f) * (u - 0.5f) + (v - 0.5f) * (v - 0.5f)) * 2f;
         var a = MathEx.Clamp01(1f - MathF.Abs(d - 0.82f) * 9f);
