@@ -334,7 +334,7 @@ internal sealed class Lifecycle
     private static void MarkDestroyed(SceneObject obj)
     {
         foreach (var child in obj.transform.childList) MarkDestroyed(child.sceneObject);
-        foreach (var c in obj.components) c.MarkDestroyed();
+        foreach (var c in obj.componentList) c.MarkDestroyed();
         obj.MarkDestroyed();
     }
 

@@ -336,7 +336,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, IDis
 
     private void OnLayerChanged(SceneObject obj)
     {
-        foreach (var comp in obj.components)
+        foreach (var comp in obj.componentList)
             if (comp is Collider { _body: { } b } c && ReferenceEquals(c._world, this)) _dirty.Add(b);
         RebuildDirty();
     }

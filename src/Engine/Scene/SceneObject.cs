@@ -63,6 +63,9 @@ public sealed class SceneObject : EngineObject
 
     public IReadOnlyList<Component> components => _components;
 
+    /// <summary>The components as their list, for engine walks that must not box an enumerator.</summary>
+    internal List<Component> componentList => _components;
+
     /// <summary>Number of components, the transform included.</summary>
     public int componentCount => _components.Count;
 
@@ -83,7 +86,23 @@ public sealed class SceneObject : EngineObject
         _activeInHierarchy = now;
         // Parent before children on activation; children before parent on deactivation.
         if (now) app.lifecycle.OnActivated(this);
-        foreach (var child in transform.children.ToArray()) child.sceneObject.RefreshActiveInHierarchy();
+        // A copy, since a hook run on the way may re-parent; rented, so a switch allocates nothing.
+        var children = transform.childList;
+        var count = children.Count;
+        if (count > 0)
+        {
+            var copy = System.Buffers.ArrayPool<Transform>.Shared.Rent(count);
+            children.CopyTo(copy);
+            try
+            {
+                for (var i = 0; i < count; i++) copy[i].sceneObject.RefreshActiveInHierarchy();
+            }
+            finally
+            {
+                Array.Clear(copy, 0, count);
+                System.Buffers.ArrayPool<Transform>.Shared.Return(copy);
+            }
+        }
         if (!now) app.lifecycle.OnDeactivated(this);
     }
 
@@ -182,6 +201,13 @@ public sealed class SceneObject : EngineObject
         var list = new List<T>();
         CollectInChildren(list, includeInactive);
         return list.ToArray();
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with what the array form returns, in the same order.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        CollectInChildren(results, includeInactive);
     }
 
     internal void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class

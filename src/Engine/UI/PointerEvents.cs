@@ -88,7 +88,7 @@ public static class ExecuteEvents
     {
         for (var t = start?.transform; t is not null; t = t.parent)
         {
-            foreach (var c in t.sceneObject.components)
+            foreach (var c in t.sceneObject.componentList)
                 if (c is T && IsLive(c)) return t.sceneObject;
         }
         return null;

@@ -52,4 +52,31 @@ public class BlobShadowTests
         rig.t.Step(2);
         Assert.Null(DiscUnder(rig, thing.transform));
     }
+
+    [Fact]
+    public void TheDiscOfAGoneThingIsTakenForTheNextObjectAndShowsUnderItAsANewOneWould()
+    {
+        using var rig = new PlayRig();
+        rig.t.Step(40);
+        var thing = rig.t.app.FindObjectsOfType<BaseHoldableObject>().First(h => DiscUnder(rig, h.transform) is not null);
+        var disc = DiscUnder(rig, thing.transform)!;
+        var shadows = rig.t.app.FindObjectOfType<BlobShadows>()!;
+        SceneObject.Destroy(thing.sceneObject);
+        rig.t.Step(2);
+        Assert.True(EngineObject.IsAlive(disc));
+        Assert.False(disc.activeSelf);
+        var discs = shadows.transform.childCount;
+
+        // The guard's body goes and its wreck comes: both take discs already made.
+        var guard = rig.guards[0];
+        guard.onGetHit(PlayRig.Hit(guard, AttackType.Flame, 1e6f));
+        rig.t.Step(40);
+        Assert.Equal(discs, shadows.transform.childCount);
+        var wreck = rig.t.app.FindObjectOfType<Exploder>()!.transform;
+        var reused = DiscUnder(rig, wreck)!;
+        Assert.True(reused.activeSelf);
+        Assert.InRange(reused.transform.position.Y, 0f, 0.5f);
+        Assert.True(reused.transform.localScale.X > 1f && reused.transform.localScale.Z > 1f);
+        Assert.InRange(reused.GetComponent<MeshRenderer>()!.material!.color.a, 0.3f, BlobShadows.BaseAlpha);
+    }
 }

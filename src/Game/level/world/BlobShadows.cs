@@ -40,6 +40,9 @@ public class BlobShadows : Behaviour
     }
 
     private readonly List<Caster> _casters = new();
+    // Discs whose object went, kept switched off for the next object that needs one.
+    private readonly List<Caster> _spare = new();
+    private readonly List<MeshRenderer> _renderers = new();
     private readonly Dictionary<Transform, Caster> _byTarget = new();
     private readonly List<BaseHoldableObject> _holdables = new();
     private readonly List<VehicleHolder> _guards = new();
@@ -98,6 +101,22 @@ public class BlobShadows : Behaviour
         }
         var footprint = Footprint(target);
         if (footprint.X <= 0f) return;
+        if (_spare.Count > 0)
+        {
+            var reused = _spare[^1];
+            _spare.RemoveAt(_spare.Count - 1);
+            reused.disc.name = "Shadow of " + target.sceneObject.name;
+            // Last among the discs, where a new one would go.
+            reused.disc.transform.SetAsLastSibling();
+            reused.target = target;
+            reused.footprint = footprint;
+            reused.yawAtStart = target.eulerAngles.Y;
+            reused.seen = true;
+            _casters.Add(reused);
+            _byTarget[target] = reused;
+            Place(reused);
+            return;
+        }
         _quad ??= MeshFactory.Plane(1f, 1f, 1);
         _shared ??= new Material(Shaders.Unlit) { name = "Blob Shadow", mainTexture = Blob(), transparent = true };
         var disc = new SceneObject(app, "Shadow of " + target.sceneObject.name);
@@ -133,9 +152,10 @@ public class BlobShadows : Behaviour
     }
 
     /// <summary>The width and depth on the ground of everything the object draws, as it stands now.</summary>
-    private static Vector2 Footprint(Transform target)
+    private Vector2 Footprint(Transform target)
     {
-        var renderers = target.sceneObject.GetComponentsInChildren<MeshRenderer>();
+        var renderers = _renderers;
+        target.sceneObject.GetComponentsInChildren(renderers);
         var any = false;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
@@ -147,6 +167,7 @@ public class BlobShadows : Behaviour
             max = Vector3.Max(max, b.max);
             any = true;
         }
+        renderers.Clear();
         if (!any) return Vector2.Zero;
         var size = max - min;
         // Something flat on the ground (a puddle) casts nothing a player would see.
@@ -197,6 +218,8 @@ public class BlobShadows : Behaviour
         var c = _casters[index];
         _casters.RemoveAt(index);
         _byTarget.Remove(c.target);
-        if (EngineObject.IsAlive(c.disc)) Destroy(c.disc);
+        if (!EngineObject.IsAlive(c.disc)) return;
+        c.disc.SetActive(false);
+        _spare.Add(c);
     }
 }
