@@ -175,25 +175,49 @@ internal sealed class ContactTracker
             Send(pair.b, r.enter ? Hook.TriggerEnter : Hook.TriggerExit, pair.a, null);
             return;
         }
-        var forA = new Collision
-        {
-            collider = pair.b,
-            thisCollider = pair.a,
-            rigidbody = pair.b.attachedRigidbody,
-            relativeVelocity = r.relativeVelocity,
-            contacts = r.points ?? Array.Empty<ContactPoint>(),
-        };
-        var forB = new Collision
-        {
-            collider = pair.a,
-            thisCollider = pair.b,
-            rigidbody = pair.a.attachedRigidbody,
-            relativeVelocity = -r.relativeVelocity,
-            contacts = r.points is null ? Array.Empty<ContactPoint>() : Flip(r.points),
-        };
+        // Each side's record is made only when something there takes collisions (the others'
+        // hooks do nothing), from what both bodies were as the delivery began.
+        var bodyOfA = pair.a.attachedRigidbody;
+        var bodyOfB = pair.b.attachedRigidbody;
         var hook = r.enter ? Hook.CollisionEnter : Hook.CollisionExit;
-        Send(pair.a, hook, null, forA);
-        Send(pair.b, hook, null, forB);
+        if (HearsCollisions(pair.a))
+        {
+            Send(pair.a, hook, null, new Collision
+            {
+                collider = pair.b,
+                thisCollider = pair.a,
+                rigidbody = bodyOfB,
+                relativeVelocity = r.relativeVelocity,
+                contacts = r.points ?? Array.Empty<ContactPoint>(),
+            });
+        }
+        if (HearsCollisions(pair.b))
+        {
+            Send(pair.b, hook, null, new Collision
+            {
+                collider = pair.a,
+                thisCollider = pair.b,
+                rigidbody = bodyOfA,
+                relativeVelocity = -r.relativeVelocity,
+                contacts = r.points is null ? Array.Empty<ContactPoint>() : Flip(r.points),
+            });
+        }
+    }
+
+    /// <summary>Whether a send to this side would reach a behaviour that overrides a collision hook.</summary>
+    private static bool HearsCollisions(Collider side)
+    {
+        if (!EngineObject.IsAlive(side) || !side.HasOwner) return false;
+        if (HasCollisionHook(side.sceneObject)) return true;
+        var rb = side.attachedRigidbody;
+        return rb is not null && !ReferenceEquals(rb.sceneObject, side.sceneObject) && HasCollisionHook(rb.sceneObject);
+    }
+
+    private static bool HasCollisionHook(SceneObject obj)
+    {
+        foreach (var c in obj.componentList)
+            if (c is Behaviour b && (b._hooks & HookMask.Collisions) != 0) return true;
+        return false;
     }
 
     private enum Hook { TriggerEnter, TriggerExit, CollisionEnter, CollisionExit }
