@@ -104,7 +104,7 @@ public class GameObjectAtlas : BaseSingleton<GameObjectAtlas>
         }
         if (delay > 0f)
         {
-            atlas.Invoke(() => releaseEffect(effect), delay);
+            releaseLater(atlas, effect, delay);
             return;
         }
         pooled.park();
@@ -112,6 +112,10 @@ public class GameObjectAtlas : BaseSingleton<GameObjectAtlas>
         effect.transform.SetParent(atlas.transform, worldPositionStays: true);
         pool.release(effect);
     }
+
+    // Apart, so that only a delayed release makes the closure over the effect.
+    private static void releaseLater(GameObjectAtlas atlas, SceneObject effect, float delay) =>
+        atlas.Invoke(() => releaseEffect(effect), delay);
 
     /// <summary>Half a second into the level, after the start-up's first frames: the power lines' textures are made off the frame.</summary>
     public const float PrepareLinesAfter = 0.5f;
