@@ -16,12 +16,14 @@ internal static class HookCache
         if (Overrides(type, nameof(Behaviour.Update))) mask |= HookMask.Update;
         if (Overrides(type, nameof(Behaviour.FixedUpdate))) mask |= HookMask.FixedUpdate;
         if (Overrides(type, nameof(Behaviour.LateUpdate))) mask |= HookMask.LateUpdate;
+        if (Overrides(type, nameof(Behaviour.OnCollisionEnter), typeof(Collision)) || Overrides(type, nameof(Behaviour.OnCollisionExit), typeof(Collision)))
+            mask |= HookMask.Collisions;
         return mask;
     }
 
-    private static bool Overrides(Type type, string method)
+    private static bool Overrides(Type type, string method, params Type[] parameters)
     {
-        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters);
         return m is not null && m.DeclaringType != typeof(Behaviour);
     }
 }

@@ -17,7 +17,9 @@ internal sealed class ContactTracker
         public long seen;
     }
 
-    private readonly record struct Report(Pair pair, bool enter, ContactPoint[]? points, Vector3 relativeVelocity);
+    // An enter's points stay in their list until the report is dispatched; a side that takes
+    // collisions gets them as an array then.
+    private readonly record struct Report(Pair pair, bool enter, List<(Vector3 point, Vector3 normalTowardsA)>? points, Vector3 relativeVelocity);
 
     private readonly PhysicsWorld _world;
     private readonly Dictionary<(int, int), Pair> _pairs = new();
@@ -70,15 +72,7 @@ internal sealed class ContactTracker
             _reports.Add(new Report(pair, false, null, RelativeVelocity(pair, current: true)));
         }
         _ending.Clear();
-        foreach (var (pair, points) in _entering)
-        {
-            var arr = new ContactPoint[points.Count];
-            for (var i = 0; i < arr.Length; i++)
-                arr[i] = new ContactPoint { point = points[i].point, normal = points[i].normalTowardsA, thisCollider = pair.a, otherCollider = pair.b };
-            _reports.Add(new Report(pair, true, arr, RelativeVelocity(pair, current: false)));
-            points.Clear();
-            _spareLists.Push(points);
-        }
+        foreach (var (pair, points) in _entering) _reports.Add(new Report(pair, true, points, RelativeVelocity(pair, current: false)));
         _entering.Clear();
     }
 
@@ -163,6 +157,12 @@ internal sealed class ContactTracker
             if (r.enter && !(_pairs.TryGetValue((r.pair.a._id, r.pair.b._id), out var live) && ReferenceEquals(live, r.pair))) continue;
             Deliver(r);
         }
+        foreach (var r in reports)
+        {
+            if (r.points is not { } points) continue;
+            points.Clear();
+            _spareLists.Push(points);
+        }
         reports.Clear();
     }
 
@@ -175,25 +175,49 @@ internal sealed class ContactTracker
             Send(pair.b, r.enter ? Hook.TriggerEnter : Hook.TriggerExit, pair.a, null);
             return;
         }
-        var forA = new Collision
-        {
-            collider = pair.b,
-            thisCollider = pair.a,
-            rigidbody = pair.b.attachedRigidbody,
-            relativeVelocity = r.relativeVelocity,
-            contacts = r.points ?? Array.Empty<ContactPoint>(),
-        };
-        var forB = new Collision
-        {
-            collider = pair.a,
-            thisCollider = pair.b,
-            rigidbody = pair.a.attachedRigidbody,
-            relativeVelocity = -r.relativeVelocity,
-            contacts = r.points is null ? Array.Empty<ContactPoint>() : Flip(r.points),
-        };
+        // Each side's record is made only when something there takes collisions (the others'
+        // hooks do nothing), from what both bodies were as the delivery began.
+        var bodyOfA = pair.a.attachedRigidbody;
+        var bodyOfB = pair.b.attachedRigidbody;
         var hook = r.enter ? Hook.CollisionEnter : Hook.CollisionExit;
-        Send(pair.a, hook, null, forA);
-        Send(pair.b, hook, null, forB);
+        if (HearsCollisions(pair.a))
+        {
+            Send(pair.a, hook, null, new Collision
+            {
+                collider = pair.b,
+                thisCollider = pair.a,
+                rigidbody = bodyOfB,
+                relativeVelocity = r.relativeVelocity,
+                contacts = Points(r.points, pair.a, pair.b, 1f),
+            });
+        }
+        if (HearsCollisions(pair.b))
+        {
+            Send(pair.b, hook, null, new Collision
+            {
+                collider = pair.a,
+                thisCollider = pair.b,
+                rigidbody = bodyOfA,
+                relativeVelocity = -r.relativeVelocity,
+                contacts = Points(r.points, pair.b, pair.a, -1f),
+            });
+        }
+    }
+
+    /// <summary>Whether a send to this side would reach a behaviour that overrides a collision hook.</summary>
+    private static bool HearsCollisions(Collider side)
+    {
+        if (!EngineObject.IsAlive(side) || !side.HasOwner) return false;
+        if (HasCollisionHook(side.sceneObject)) return true;
+        var rb = side.attachedRigidbody;
+        return rb is not null && !ReferenceEquals(rb.sceneObject, side.sceneObject) && HasCollisionHook(rb.sceneObject);
+    }
+
+    private static bool HasCollisionHook(SceneObject obj)
+    {
+        foreach (var c in obj.componentList)
+            if (c is Behaviour b && (b._hooks & HookMask.Collisions) != 0) return true;
+        return false;
     }
 
     private enum Hook { TriggerEnter, TriggerExit, CollisionEnter, CollisionExit }
@@ -217,12 +241,14 @@ internal sealed class ContactTracker
         }
     }
 
-    private static ContactPoint[] Flip(ContactPoint[] points)
+    /// <summary>The points as <paramref name="self"/> sees them: normals towards it (<paramref name="sign"/> -1 turns them for the second collider).</summary>
+    private static ContactPoint[] Points(List<(Vector3 point, Vector3 normalTowardsA)>? points, Collider self, Collider other, float sign)
     {
-        var flipped = new ContactPoint[points.Length];
-        for (var i = 0; i < points.Length; i++)
-            flipped[i] = new ContactPoint { point = points[i].point, normal = -points[i].normal, thisCollider = points[i].otherCollider, otherCollider = points[i].thisCollider };
-        return flipped;
+        if (points is null || points.Count == 0) return Array.Empty<ContactPoint>();
+        var arr = new ContactPoint[points.Count];
+        for (var i = 0; i < arr.Length; i++)
+            arr[i] = new ContactPoint { point = points[i].point, normal = sign * points[i].normalTowardsA, thisCollider = self, otherCollider = other };
+        return arr;
     }
 
     /// <summary>Calls the hook on every live behaviour of the collider's object, and of its body's object when that is another.</summary>

@@ -57,6 +57,23 @@ public sealed class Material
         _renderQueue = source._renderQueue;
     }
 
+    /// <summary>Takes every property and the queue of <paramref name="source"/> (of the same shader), keeping this one's name.</summary>
+    public void CopyPropertiesFrom(Material source)
+    {
+        if (source.shader != shader) throw new ArgumentException($"[Material] {name} is a {shader} material; {source.name} is a {source.shader} one.", nameof(source));
+        if (ReferenceEquals(source, this)) return;
+        _colors.Clear();
+        _floats.Clear();
+        _vectors.Clear();
+        _textures.Clear();
+        foreach (var (k, v) in source._colors) _colors[k] = v;
+        foreach (var (k, v) in source._floats) _floats[k] = v;
+        foreach (var (k, v) in source._vectors) _vectors[k] = v;
+        foreach (var (k, v) in source._textures) _textures[k] = v;
+        transparent = source.transparent;
+        _renderQueue = source._renderQueue;
+    }
+
     public string name { get; set; }
     public string shader { get; }
 

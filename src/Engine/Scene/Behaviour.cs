@@ -93,4 +93,6 @@ internal enum HookMask : byte
     Update = 1,
     FixedUpdate = 2,
     LateUpdate = 4,
+    /// <summary>OnCollisionEnter or OnCollisionExit.</summary>
+    Collisions = 8,
 }

@@ -15,7 +15,8 @@ public static class AtomicFile
         var temp = Path.Combine(dir, TemporaryName(Path.GetFileName(full), Environment.ProcessId));
         try
         {
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // Written in one go, so without the stream's own buffer.
+            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);

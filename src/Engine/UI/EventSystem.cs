@@ -181,10 +181,11 @@ public sealed class EventSystem : Behaviour
     }
 
     /// <summary>Exit for what the pointer left, enter for what it came over, sharing the common ancestors.</summary>
-    private static void HandleEnterExit(PointerEventData p, SceneObject? over)
+    private void HandleEnterExit(PointerEventData p, SceneObject? over)
     {
         if (ReferenceEquals(p.pointerEnter, over) && (over is null || !over.isDestroyed)) return;
-        var newChain = new List<SceneObject>();
+        var newChain = _chain;
+        newChain.Clear();
         for (var t = over?.transform; t is not null; t = t.parent) newChain.Add(t.sceneObject);
         for (var i = p.hovered.Count - 1; i >= 0; i--)
         {
@@ -201,7 +202,11 @@ public sealed class EventSystem : Behaviour
             ExecuteEvents.Execute<IPointerEnterHandler>(o, p, static (h, d) => h.OnPointerEnter(d));
             p.hovered.Add(o);
         }
+        newChain.Clear();
     }
+
+    // What the pointer is over now, from the object up; kept so that moving on and off the UI allocates nothing.
+    private readonly List<SceneObject> _chain = new();
 
     private void ReleaseAll(PointerEventData p)
     {

@@ -70,15 +70,29 @@ public static class ExecuteEvents
     {
         if (target is null || target.isDestroyed || !target.activeInHierarchy) return false;
         var any = false;
-        foreach (var c in target.components.ToArray())
+        // A copy, since a handler may add or remove components; rented, so an event allocates nothing.
+        var list = target.componentList;
+        var count = list.Count;
+        var copy = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
+        list.CopyTo(copy);
+        try
         {
-            if (c is not T handler || !IsLive(c)) continue;
-            any = true;
-            try { call(handler, data); }
-            catch (Exception e)
+            for (var i = 0; i < count; i++)
             {
-                target.app.log.Exception(e, "[{0}] {1} failed handling {2}: {3}", target.name, c.GetType().Name, typeof(T).Name, e.Message);
+                var c = copy[i];
+                if (c is not T handler || !IsLive(c)) continue;
+                any = true;
+                try { call(handler, data); }
+                catch (Exception e)
+                {
+                    target.app.log.Exception(e, "[{0}] {1} failed handling {2}: {3}", target.name, c.GetType().Name, typeof(T).Name, e.Message);
+                }
             }
+        }
+        finally
+        {
+            Array.Clear(copy, 0, count);
+            System.Buffers.ArrayPool<Component>.Shared.Return(copy);
         }
         return any;
     }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections.Concurrent;
 using System.Reflection;
 using System.Text.Encodings.Web;
@@ -32,22 +33,45 @@ public static class JsonFields
 
     public static string ToJson(object target)
     {
-        using var buffer = new MemoryStream(256);
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = s_options.Encoder, Indented = false }))
+        // The buffer and the writer are kept per thread: a save allocates little beyond its text.
+        var buffer = t_buffer ??= new ArrayBufferWriter<byte>(256);
+        buffer.ResetWrittenCount();
+        var writer = t_writer ??= new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = s_options.Encoder, Indented = false });
+        writer.Reset(buffer);
+        try
         {
             writer.WriteStartObject();
             // Versions compare as the migration steps do, by their first three digits (1030 is 103).
             var version = (target as BaseScriptableObject)?.dataVersion is { } v ? DBMigrationManager.ThreeDigits(v) : (int?)null;
-            foreach (var field in Fields(target.GetType()))
+            var fields = Fields(target.GetType());
+            var since = SavedFrom(target.GetType());
+            for (var i = 0; i < fields.Length; i++)
             {
-                if (version is { } at && field.GetCustomAttribute<SavedFromVersionAttribute>() is { } since && at < DBMigrationManager.ThreeDigits(since.version)) continue;
+                var field = fields[i];
+                if (version is { } at && since[i] is { } from && at < DBMigrationManager.ThreeDigits(from)) continue;
                 writer.WritePropertyName(field.Name);
                 JsonSerializer.Serialize(writer, field.GetValue(target), field.FieldType, s_options);
             }
             writer.WriteEndObject();
+            writer.Flush();
+            return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
         }
-        return System.Text.Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+        finally
+        {
+            // A failed write leaves nothing half-written for the next one.
+            writer.Reset(buffer);
+            buffer.ResetWrittenCount();
+        }
     }
+
+    [ThreadStatic] private static ArrayBufferWriter<byte>? t_buffer;
+    [ThreadStatic] private static Utf8JsonWriter? t_writer;
+
+    private static readonly ConcurrentDictionary<Type, int?[]> s_savedFrom = new();
+
+    /// <summary>The data version each serialized field is saved from (<see cref="SavedFromVersionAttribute"/>), in field order.</summary>
+    private static int?[] SavedFrom(Type type) => s_savedFrom.GetOrAdd(type, static t =>
+        Array.ConvertAll(Fields(t), f => f.GetCustomAttribute<SavedFromVersionAttribute>() is { } a ? a.version : (int?)null));
 
     /// <exception cref="JsonException">The text is not a whole JSON object, or a member's value does not fit its field; the target is unchanged.</exception>
     public static void FromJsonOverwrite(string json, object target)

@@ -153,4 +153,57 @@ public class AtlasPoolTests
         t.Step(10);
         Assert.True(Particles(boom) > 0);
     }
+
+    /// <summary>What a line shows and follows: its ends, place, renderer points and material.</summary>
+    private static string Look(PowerLineController line)
+    {
+        var r = line.GetComponent<LineRenderer>()!;
+        var m = r.sharedMaterial!;
+        var ends = $"{line.point1?.name}:{ReferenceEquals(line.point1?.transform.parent, line.transform)} {line.point2?.name}";
+        var points = string.Join(" ", Enumerable.Range(0, r.positionCount).Select(i => r.GetPosition(i).ToString()));
+        var t = line.transform;
+        var electric = line is ElectricLineController e ? $" step {e.animationStep} {e.fpsCounter}" : "";
+        return $"{ends} | {t.parent?.name} {t.position} {t.rotation} {t.localScale} {line.sceneObject.activeSelf} | {points} | " +
+            $"{m.GetVector("_MainSpeed")} {m.GetVector("_BaseMap_ST")} {m.mainTexture?.name} {m.color}{electric}";
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AReleasedLineComesBackExactlyAsAFreshOne(bool fire)
+    {
+        PowerLineController Make(Transform parent)
+        {
+            if (!fire) return GameObjectAtlas.createElectricLine(new Vector3(1, 2, 3), parent)!;
+            var line = GameObjectAtlas.createFireLine(new Vector3(1, 2, 3), parent)!;
+            line.setFireDirection(FireLineController.FireAction.PUSH);
+            return line;
+        }
+        var source = new SceneObject("source");
+        source.transform.localScale = new Vector3(2, 2, 2);
+        var hand = new SceneObject("hand");
+        hand.transform.position = new Vector3(0, 5, 0);
+        var far = new SceneObject("far");
+        far.transform.position = new Vector3(0, 0, 20);
+
+        // Used as a hold's second line: both ends set from outside, under a scaled parent.
+        var used = Make(source.transform);
+        used.point1 = hand;
+        used.point2 = far;
+        if (used is FireLineController f) f.setFireDirection(FireLineController.FireAction.PULL);
+        _t.Step(7);
+        GameObjectAtlas.releaseEffect(used.sceneObject);
+        Assert.False(used.sceneObject.activeSelf);
+
+        var reused = Make(source.transform);
+        Assert.Same(used, reused);
+        var fresh = Make(source.transform);
+        Assert.NotSame(reused, fresh);
+        Assert.Equal(Look(fresh), Look(reused));
+
+        // And they go on alike: the same ends give the same points, texture and animation.
+        foreach (var line in new[] { reused, fresh }) line.point2 = hand;
+        _t.Step(5);
+        Assert.Equal(Look(fresh).Replace(fresh.point1!.name, "p"), Look(reused).Replace(reused.point1!.name, "p"));
+    }
 }

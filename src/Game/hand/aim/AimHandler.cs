@@ -70,8 +70,19 @@ public class AimHandler : Behaviour
         // An earlier empty-out left running would keep writing its own values over a later focus
         // that starts again from 0, and finish the grab early.
         _filledTweener?.Kill();
-        _filledTweener = Tweens.For(this).To(() => image.fillAmount, v => image.fillAmount = v, 0f, from * EmptyOutSecondsPerFill).SetFrom(from);
+        if (from <= 0f)
+        {
+            // Nothing to run back: what an empty-out of no length would leave, without making one.
+            _filledTweener = null;
+            image.fillAmount = 0f;
+            return;
+        }
+        _filledTweener = emptyOut(image, from);
     }
+
+    // Apart, so that the closures over the image are made only when a tween is.
+    private Tween emptyOut(Image image, float from) =>
+        Tweens.For(this).To(() => image.fillAmount, v => image.fillAmount = v, 0f, from * EmptyOutSecondsPerFill).SetFrom(from);
 
     public void onGameStateChange(object sender, Event<GameState> eventData)
     {

@@ -8,4 +8,6 @@ public enum AtlasEffect
     ExplodeCar,
     WaterBall,
     KnockOut,
+    ElectricLine,
+    FireLine,
 }

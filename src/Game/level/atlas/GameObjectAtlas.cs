@@ -25,12 +25,12 @@ public class GameObjectAtlas : BaseSingleton<GameObjectAtlas>
     public Template? _knockOutVFX;
 
     public static PowerLineController? createElectricLine(Vector3 position, Transform? parent) =>
-        LineAt(a => a._electricLinePrefab, nameof(_electricLinePrefab), nameof(createElectricLine), position, parent);
+        LineAt(AtlasEffect.ElectricLine, a => a._electricLinePrefab, nameof(_electricLinePrefab), nameof(createElectricLine), position, parent);
 
     /// <summary>Null when the fire line template's line is not a fire line; the stray instance is then removed at once.</summary>
     public static FireLineController? createFireLine(Vector3 position, Transform? parent)
     {
-        var line = LineAt(a => a._fireLinePrefab, nameof(_fireLinePrefab), nameof(createFireLine), position, parent);
+        var line = LineAt(AtlasEffect.FireLine, a => a._fireLinePrefab, nameof(_fireLinePrefab), nameof(createFireLine), position, parent);
         if (line is null) return null;
         if (line is FireLineController fire) return fire;
         line.log.Error("[GameObjectAtlas::createFireLine] The fire line template's line is a " + line.GetType().Name + ", not a FireLineController.");
@@ -104,7 +104,7 @@ public class GameObjectAtlas : BaseSingleton<GameObjectAtlas>
         }
         if (delay > 0f)
         {
-            atlas.Invoke(() => releaseEffect(effect), delay);
+            releaseLater(atlas, effect, delay);
             return;
         }
         pooled.park();
@@ -112,6 +112,10 @@ public class GameObjectAtlas : BaseSingleton<GameObjectAtlas>
         effect.transform.SetParent(atlas.transform, worldPositionStays: true);
         pool.release(effect);
     }
+
+    // Apart, so that only a delayed release makes the closure over the effect.
+    private static void releaseLater(GameObjectAtlas atlas, SceneObject effect, float delay) =>
+        atlas.Invoke(() => releaseEffect(effect), delay);
 
     /// <summary>Half a second into the level, after the start-up's first frames: the power lines' textures are made off the frame.</summary>
     public const float PrepareLinesAfter = 0.5f;
@@ -134,11 +138,18 @@ public class GameObjectAtlas : BaseSingleton<GameObjectAtlas>
         Prewarm(AtlasEffect.FireOrbit, a => a._fireOrbitPrefab, nameof(_fireOrbitPrefab), nameof(createFireOrbit));
         Prewarm(AtlasEffect.ElectricSpark, a => a._electricSparkPrefab, nameof(_electricSparkPrefab), nameof(createElectricSpark));
         Prewarm(AtlasEffect.AttackStain, a => a._attackStainPrefab, nameof(_attackStainPrefab), nameof(createAttackStain));
+        // A hold draws two lines.
+        Prewarm(AtlasEffect.ElectricLine, a => a._electricLinePrefab, nameof(_electricLinePrefab), nameof(createElectricLine), 2);
+        Prewarm(AtlasEffect.FireLine, a => a._fireLinePrefab, nameof(_fireLinePrefab), nameof(createFireLine), 2);
     }
 
-    private void Prewarm(AtlasEffect kind, Func<GameObjectAtlas, Template?> pick, string field, string creator)
+    private void Prewarm(AtlasEffect kind, Func<GameObjectAtlas, Template?> pick, string field, string creator, int count = 1)
     {
-        if (pick(this) is not null) releaseEffect(Effect(kind, pick, field, creator, Vector3.Zero, null));
+        if (pick(this) is null) return;
+        // Made first and parked after, so that the pool holds as many as asked.
+        var made = new SceneObject?[count];
+        for (var i = 0; i < count; i++) made[i] = Effect(kind, pick, field, creator, Vector3.Zero, null);
+        foreach (var o in made) releaseEffect(o);
     }
 
     private ObjectPool? _pool;
@@ -163,7 +174,9 @@ public class GameObjectAtlas : BaseSingleton<GameObjectAtlas>
     private SceneObject generate()
     {
         var o = app.Instantiate(_nextTemplate!, _nextPosition, Quaternion.Identity, _nextParent);
-        (o.GetComponent<PooledEffect>() ?? o.AddComponent<PooledEffect>()).effect = _nextKind;
+        var pooled = o.GetComponent<PooledEffect>() ?? o.AddComponent<PooledEffect>();
+        pooled.effect = _nextKind;
+        pooled.startScale = o.transform.localScale;
         return o;
     }
 
@@ -189,23 +202,20 @@ public class GameObjectAtlas : BaseSingleton<GameObjectAtlas>
                 pool.getEntityList(pool.getCategoryInUse(PooledEffect.EffectCategory), (int)kind).Remove(made);
                 continue;
             }
+            var pooled = made.GetComponent<PooledEffect>()!;
             made.transform.SetParent(parent, worldPositionStays: false);
+            made.transform.localScale = pooled.startScale;
             made.transform.position = position;
             made.transform.rotation = Quaternion.Identity;
-            made.GetComponent<PooledEffect>()!.play();
+            pooled.play();
             return made;
         }
     }
 
-    private static SceneObject? At(Func<GameObjectAtlas, Template?> pick, string field, string creator, Vector3 position, Transform? parent)
+    /// <summary>A line as an effect: pooled like the others when the atlas has a pool.</summary>
+    private static PowerLineController? LineAt(AtlasEffect kind, Func<GameObjectAtlas, Template?> pick, string field, string creator, Vector3 position, Transform? parent)
     {
-        if (Pick(pick, field, creator) is not (GameObjectAtlas atlas, Template template)) return null;
-        return atlas.app.Instantiate(template, position, Quaternion.Identity, parent);
-    }
-
-    private static PowerLineController? LineAt(Func<GameObjectAtlas, Template?> pick, string field, string creator, Vector3 position, Transform? parent)
-    {
-        if (At(pick, field, creator, position, parent) is not { } made) return null;
+        if (Effect(kind, pick, field, creator, position, parent) is not { } made) return null;
         if (made.GetComponent<PowerLineController>() is { } line) return line;
         instance!.log.Error("[GameObjectAtlas::" + creator + "] The template " + field + " has no PowerLineController.");
         SceneObject.DestroyImmediate(made);

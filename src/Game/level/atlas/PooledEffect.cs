@@ -20,10 +20,21 @@ public sealed class PooledEffect : Behaviour, IPooledObject
 
     private ParticleSystem[] systems => _systems ??= GetComponentsInChildren<ParticleSystem>(includeInactive: true);
 
+    private PowerLineController[]? _lines;
+
+    private PowerLineController[] lines => _lines ??= GetComponentsInChildren<PowerLineController>(includeInactive: true);
+
+    /// <summary>The root's scale as the template made it, so a reused effect starts at it whatever it was parked under.</summary>
+    public System.Numerics.Vector3 startScale { get; set; } = System.Numerics.Vector3.One;
+
     public void release() => GameObjectAtlas.releaseEffect(sceneObject);
 
     /// <summary>Called right after the pool switches the object back on: nothing plays until it is placed.</summary>
-    public void prepareForReuse() => park();
+    public void prepareForReuse()
+    {
+        park();
+        foreach (var line in lines) line.restart();
+    }
 
     public void play()
     {

@@ -45,6 +45,25 @@ public class LevelHud : Behaviour
         progress?.initialize();
     }
 
+    // Every distance text the level can show, made as it loads (the shown value changes a few
+    // times a second in play), and the pattern they were made from.
+    private string[] _distanceTexts = [];
+    private string? _distancePattern;
+    private bool _distanceTextsTried;
+
+    private void prepareDistanceTexts()
+    {
+        if (distanceText is null || LevelManager.instance?.currentLevelItemObject is not { finishDistance: > 0f } level) return;
+        _distancePattern = Localization.localized(TextKeys.HudDistance);
+        _distanceTexts = new string[(int)MathF.Ceiling(level.finishDistance) + 1];
+        for (var i = 0; i < _distanceTexts.Length; i++) _distanceTexts[i] = GameTexts.format(TextKeys.HudDistance, i);
+    }
+
+    private string distanceLabel(int left) =>
+        left < _distanceTexts.Length && ReferenceEquals(_distancePattern, Localization.localized(TextKeys.HudDistance))
+            ? _distanceTexts[left]
+            : GameTexts.format(TextKeys.HudDistance, left);
+
     private void onLevelInit(object sender, Event<object?> e)
     {
         _targets = FindObjectsOfType<CameraTargetPoint>().Length;
@@ -74,6 +93,12 @@ public class LevelHud : Behaviour
 
     protected override void Update()
     {
+        // The first update comes in the frame the level is built, after every first-frame hook.
+        if (!_distanceTextsTried)
+        {
+            _distanceTextsTried = true;
+            prepareDistanceTexts();
+        }
         var phase = GameManager.instance?.gameState;
         if (phase is not (GameState.TARGET_GUARDS or GameState.TARGET_BOOS)) return;
         _nextCount -= time.deltaTime;
@@ -96,6 +121,6 @@ public class LevelHud : Behaviour
         var left = (int)MathF.Ceiling(MathF.Max(0f, level.finishDistance - lead));
         if (left == _shownDistance) return;
         _shownDistance = left;
-        distanceText.text = GameTexts.format(TextKeys.HudDistance, left);
+        distanceText.text = distanceLabel(left);
     }
 }

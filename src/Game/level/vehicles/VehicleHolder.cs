@@ -94,14 +94,21 @@ public class VehicleHolder : Attackable
         return ownCopyOf(paint);
     }
 
-    // Apart from ownPaint, whose every call would otherwise make the closure over the paint.
     private Material ownCopyOf(Material paint)
     {
-        var mine = Array.FindAll(GetComponentsInChildren<Renderer>(includeInactive: true), r => ReferenceEquals(r.sharedMaterial, paint));
-        if (paint.renderersHolding <= mine.Length) return paint;
-        var copy = new Material(paint);
-        foreach (var r in mine) r.sharedMaterial = copy;
-        return copy;
+        var renderers = new List<Renderer>();
+        sceneObject.GetComponentsInChildren(renderers, includeInactive: true);
+        var mine = 0;
+        foreach (var r in renderers)
+            if (ReferenceEquals(r.sharedMaterial, paint)) mine++;
+        var result = paint;
+        if (paint.renderersHolding > mine)
+        {
+            result = new Material(paint);
+            foreach (var r in renderers)
+                if (ReferenceEquals(r.sharedMaterial, paint)) r.sharedMaterial = result;
+        }
+        return result;
     }
 
     public override void onExplode(HitInfo info)
