@@ -133,6 +133,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, IDis
     internal void Remove(Collider c)
     {
         if (!ReferenceEquals(c._world, this)) return;
+        _homeless.Remove(c);
         // Exits go out while the collider still sits in its body, so the body's object hears them too.
         _contacts.EndAll(c);
         if (!ReferenceEquals(c._world, this)) return;
@@ -310,8 +311,29 @@ public sealed partial class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, IDis
         RemoveFrom(moving, pb);
         _dirty.Remove(pb);
         jitter.Remove(pb.body);
-        foreach (var c in owned) Attach(c, ResolveOwner(c));
+        foreach (var c in owned)
+        {
+            // Its object is going down and takes it out of the world in a moment: a static body
+            // is made for it only if the world is asked anything before that.
+            if (c.sceneObject._tearingDown) _homeless.Add(c);
+            else Attach(c, ResolveOwner(c));
+        }
         Return(_colliderLists, owned);
+        RebuildDirty();
+    }
+
+    private readonly List<Collider> _homeless = new();
+
+    /// <summary>Gives the colliders left without a body by a teardown the static bodies they would have had.</summary>
+    private void Rehome()
+    {
+        if (_homeless.Count == 0) return;
+        for (var i = 0; i < _homeless.Count; i++)
+        {
+            var c = _homeless[i];
+            if (ReferenceEquals(c._world, this) && c._body is null) Attach(c, ResolveOwner(c));
+        }
+        _homeless.Clear();
         RebuildDirty();
     }
 
@@ -367,6 +389,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, IDis
     {
         ThrowIfDisposed();
         if (!(dt > 0f) || !float.IsFinite(dt)) return;
+        Rehome();
         if (_orderDirty) SortByDepth();
         PreStep(dt);
         jitter.Step(dt, multiThreaded);
@@ -417,6 +440,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IBroadPhaseFilter, IDis
     internal void SyncForQuery()
     {
         ThrowIfDisposed();
+        Rehome();
         if (_syncedFrame != _app.time.frameCount) SyncTransforms();
     }
 
