@@ -16,6 +16,21 @@ public class HitFeedbackTests : IDisposable
 
     private static void KnockOut(VehicleHolder guard) => guard.onGetHit(PlayRig.Hit(guard, AttackType.Normal, 10_000f));
 
+    [Fact]
+    public void TheLabelsAreMadeAsTheLevelLoadsSoANumberInTheActionMakesNone()
+    {
+        _rig.AfterLevelInit();
+        Assert.Equal(PopTexts.Capacity, pops.transform.childCount);
+        Assert.Empty(pops.shown);
+        pops.show(ImpactFeedback.numberFor(5f), new System.Numerics.Vector2(200, 300), ImpactFeedback.NumberStyle);
+        var labels = pops;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        labels.show(ImpactFeedback.numberFor(5f), new System.Numerics.Vector2(250, 300), ImpactFeedback.NumberStyle);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(["5", "5"], pops.shown);
+        Assert.Equal(PopTexts.Capacity, pops.transform.childCount);
+    }
+
     [Theory]
     [InlineData(AttackType.Normal, 37f, "37")]
     [InlineData(AttackType.Water, 12.4f, "12")]

@@ -44,7 +44,15 @@ public class ImpactFeedback : Behaviour
     }
 
     /// <summary>The number shown for <paramref name="damage"/>: whole points, at least 1.</summary>
-    public static string numberFor(float damage) => Math.Max(1, (int)MathF.Round(damage)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static string numberFor(float damage)
+    {
+        var n = Math.Max(1, (int)MathF.Round(damage));
+        if (n >= s_numbers.Length) return n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // Each text made once per process: the same numbers come back hit after hit.
+        return s_numbers[n] ??= n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private static readonly string?[] s_numbers = new string?[1000];
 
     protected override void OnEnable()
     {
@@ -67,7 +75,14 @@ public class ImpactFeedback : Behaviour
         var at = hitPoint(target, info);
         if (info.attackType is AttackType.Electric or AttackType.Flame)
         {
-            if (!_beams.TryGetValue(target, out var sum)) _beams[target] = sum = new BeamSum { left = BeamNumberInterval };
+            if (!_beams.TryGetValue(target, out var sum))
+            {
+                sum = _spareSums.Count > 0 ? _spareSums.Pop() : new BeamSum();
+                sum.amount = 0f;
+                sum.left = BeamNumberInterval;
+                sum.at = default;
+                _beams[target] = sum;
+            }
             sum.amount += amount;
             sum.at = at;
             return;
@@ -80,7 +95,11 @@ public class ImpactFeedback : Behaviour
     private void onKnockOut(Attackable target, HitInfo info)
     {
         if (!HitFeed.isVehicle(target)) return;
-        if (_beams.Remove(target, out var sum) && sum.amount >= 0.5f) showNumber(sum.amount, sum.at, NumberStyle);
+        if (_beams.Remove(target, out var sum))
+        {
+            if (sum.amount >= 0.5f) showNumber(sum.amount, sum.at, NumberStyle);
+            _spareSums.Push(sum);
+        }
         var at = target.transform.position;
         GameObjectAtlas.releaseEffect(GameObjectAtlas.createKnockOutVFX(at), Attackable.ExplosionEffectSeconds);
         cameraShake?.kick(KnockOutDamageKick);
@@ -91,10 +110,16 @@ public class ImpactFeedback : Behaviour
 
     private bool anyGuardLeft()
     {
-        foreach (var guard in FindObjectsOfType<VehicleHolder>())
-            if (guard.isAlive) return true;
-        return false;
+        FindObjectsOfType(_guards);
+        var any = false;
+        foreach (var guard in _guards)
+            if (guard.isAlive) { any = true; break; }
+        _guards.Clear();
+        return any;
     }
+
+    private readonly List<VehicleHolder> _guards = new();
+    private readonly Stack<BeamSum> _spareSums = new();
 
     protected override void Update()
     {
@@ -109,7 +134,8 @@ public class ImpactFeedback : Behaviour
             sum.left = BeamNumberInterval;
             if (!EngineObject.IsAlive(target) || !target.isAlive) _flush.Add(target);
         }
-        foreach (var gone in _flush) _beams.Remove(gone);
+        foreach (var gone in _flush)
+            if (_beams.Remove(gone, out var sum)) _spareSums.Push(sum);
         _flush.Clear();
     }
 

@@ -62,6 +62,24 @@ public class PopTexts : Behaviour
             _live.Add(oldest);
             return oldest;
         }
+        var made = make();
+        _live.Add(made);
+        return made;
+    }
+
+    /// <summary>Every label is made as the level loads, so a number in the action makes none.</summary>
+    protected override void Start()
+    {
+        for (var i = _free.Count + _live.Count; i < Capacity; i++)
+        {
+            var e = make();
+            e.text.sceneObject.SetActive(false);
+            _free.Add(e);
+        }
+    }
+
+    private Entry make()
+    {
         var o = new SceneObject(app, "Pop Text");
         o.transform.SetParent(transform, false);
         var rt = RectTransform.Of(o);
@@ -72,9 +90,7 @@ public class PopTexts : Behaviour
         t.raycastTarget = false;
         t.outlineColor = new Color(0.05f, 0.04f, 0.06f, 0.9f);
         t.outlineWidth = 5f;
-        var made = new Entry { text = t };
-        _live.Add(made);
-        return made;
+        return new Entry { text = t };
     }
 
     protected override void Update()
