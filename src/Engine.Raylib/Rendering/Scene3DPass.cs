@@ -39,7 +39,7 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend, IDisposabl
     private readonly SceneLights _sceneLights = new();
     private Vector3 _viewPos;
 
-    private readonly Dictionary<(int, int, bool, bool), LitVariant> _variants = new();
+    private readonly Dictionary<(int, int, bool, bool, bool), LitVariant> _variants = new();
     private LitVariant _lit = null!;
     private readonly List<OpaqueItem> _opaque = new();
     private readonly InstanceGroups _groups = new();
@@ -155,6 +155,13 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend, IDisposabl
     /// </summary>
     public bool shadeFragments { get; set; } = true;
 
+    /// <summary>
+    /// Materials that ask for it (<see cref="Engine.Material.litPerVertex"/>) get their sun and
+    /// fog worked out at the vertices; false lights them per fragment like the rest (kept to
+    /// measure the difference).
+    /// </summary>
+    public bool vertexLighting { get; set; } = true;
+
     /// <summary>The bounding radius, in world units, from which an opaque mesh counts as a backdrop.</summary>
     public const float BackdropRadius = 30f;
 
@@ -190,14 +197,20 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend, IDisposabl
         _billboards.Init(_textures);
     }
 
-    /// <summary>The lit programs for <paramref name="directional"/> and <paramref name="point"/> lights (-1, -1: the uniform-count ones), sampling a texture or not.</summary>
-    private LitVariant Variant(int directional, int point, bool textured)
+    /// <summary>
+    /// The lit programs for <paramref name="directional"/> and <paramref name="point"/> lights
+    /// (-1, -1: the uniform-count ones), sampling a texture or not; with
+    /// <paramref name="perVertex"/>, the plain one lights the sun and fog at the vertices.
+    /// </summary>
+    private LitVariant Variant(int directional, int point, bool textured, bool perVertex = false)
     {
-        if (_variants.TryGetValue((directional, point, textured, squaredSpecular), out var v)) return v;
+        perVertex &= directional >= 0 && point >= 0;
+        if (_variants.TryGetValue((directional, point, textured, squaredSpecular, perVertex), out var v)) return v;
         var fragment = ShaderSources.LitFragment(directional, point, textured, squaredSpecular);
+        var (vertexLitVs, vertexLitFs) = perVertex ? ShaderSources.LitPerVertex(directional, point, textured) : (ShaderSources.LitVertex, fragment);
         v = new LitVariant
         {
-            plain = LoadShader(ShaderSources.LitVertex, fragment, "lit"),
+            plain = LoadShader(vertexLitVs, vertexLitFs, perVertex ? "vertex-lit" : "lit"),
             instanced = LoadShader(ShaderSources.LitInstancedVertex, fragment, "instanced lit"),
         };
         // raylib feeds per-instance matrices to the attribute at the model-matrix slot.
@@ -206,7 +219,7 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend, IDisposabl
         v.instancedAt = new MeshSubmitter.Locations(v.instanced);
         v.plainUniforms.Bind(v.plain);
         v.instancedUniforms.Bind(v.instanced);
-        _variants[(directional, point, textured, squaredSpecular)] = v;
+        _variants[(directional, point, textured, squaredSpecular, perVertex)] = v;
         return v;
     }
 
@@ -385,11 +398,11 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend, IDisposabl
         perMeshLights ? _sceneLights.Reaching(centre, radius, mesh.bounds.Transformed(model)) : _sceneLights.First();
 
     /// <summary>Makes the lit programs for <paramref name="lights"/> current, with their uniforms up to date.</summary>
-    private void UseLights(ulong lights, bool instanced, bool textured)
+    private void UseLights(ulong lights, bool instanced, bool textured, bool perVertex = false)
     {
         var points = System.Numerics.BitOperations.PopCount(lights);
         textured |= !untexturedShaders;
-        _lit = lightCountShaders ? Variant(_sceneLights.dirCount, points, textured) : Variant(-1, -1, textured);
+        _lit = lightCountShaders ? Variant(_sceneLights.dirCount, points, textured, perVertex && vertexLighting && !instanced) : Variant(-1, -1, textured);
         if (instanced)
         {
             _instancedMaterial.Shader = _lit.instanced;
@@ -406,7 +419,7 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend, IDisposabl
     {
         if (!meshes.TryGetMesh(mesh, false, out var gm)) return;
         var tex = mat.mainTexture;
-        UseLights(lights, instanced: false, textured: tex is not null);
+        UseLights(lights, instanced: false, textured: tex is not null, perVertex: mat.litPerVertex && mat.shader == Engine.Shaders.Lit);
         _lit.plainUniforms.SetSurface(_lit.plain, mat, time);
         if (directDraws)
         {

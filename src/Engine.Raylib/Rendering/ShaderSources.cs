@@ -151,6 +151,138 @@ public static class ShaderSources
         return b.Replace("ALBEDO", textured ? "texture(texture0, fragTexCoord) * baseColor * fragColor" : "baseColor * fragColor").ToString();
     }
 
+    /// <summary>
+    /// The lit program for large still surfaces (the combined scenery): ambient, the directional
+    /// lights with their highlight, and the fog are worked out at the vertices and only
+    /// interpolated per fragment; the point lights, whose pools are smaller than the surfaces'
+    /// triangles, stay per fragment. On a software rasteriser a fragment costs several times a
+    /// vertex, and these surfaces are most of the screen.
+    /// </summary>
+    public static (string vertex, string fragment) LitPerVertex(int directional, int point, bool textured)
+    {
+        var v = new System.Text.StringBuilder();
+        v.Append("""
+            #version 330
+            in vec3 vertexPosition;
+            in vec2 vertexTexCoord;
+            in vec3 vertexNormal;
+            in vec4 vertexColor;
+            uniform mat4 mvp;
+            uniform mat4 matModel;
+            uniform mat4 matNormal;
+            uniform vec4 uvTransform;
+            uniform float unlit;
+            uniform vec3 ambient;
+            uniform vec3 viewPos;
+            uniform vec2 fogRange;
+            out vec3 fragPosition;
+            out vec2 fragTexCoord;
+            out vec3 fragNormal;
+            out vec4 fragColor;
+            out vec3 fragDiffuse;
+            out vec3 fragSpecular;
+            out float fragFog;
+
+            float shine(float x)
+            {
+                x *= x; x *= x; x *= x; x *= x;
+                return x * x;
+            }
+
+            """);
+        if (directional > 0) v.Append($"uniform vec3 dirDirection[{directional}];\nuniform vec3 dirColor[{directional}];\n");
+        v.Append("""
+            void main()
+            {
+                fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+                fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+                vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+                fragNormal = n;
+                fragColor = vertexColor;
+                gl_Position = mvp * vec4(vertexPosition, 1.0);
+                vec3 toView = viewPos - fragPosition;
+                fragFog = fogRange.y <= fogRange.x ? 0.0 : clamp((length(toView) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+                vec3 v = normalize(toView);
+                // Both faces are lit, as the per-fragment program does by gl_FrontFacing.
+                if (dot(n, v) < 0.0) n = -n;
+                fragDiffuse = ambient;
+                fragSpecular = vec3(0.0);
+
+            """);
+        if (directional > 0) v.Append($$"""
+                for (int i = 0; i < {{directional}}; i++)
+                {
+                    vec3 l = -normalize(dirDirection[i]);
+                    float d = max(dot(n, l), 0.0);
+                    fragDiffuse += dirColor[i] * d;
+                    if (d > 0.0) fragSpecular += dirColor[i] * shine(max(dot(n, normalize(l + v)), 0.0)) * 0.25;
+                }
+
+            """);
+        v.Append("""
+                if (unlit > 0.5) { fragDiffuse = vec3(1.0); fragSpecular = vec3(0.0); }
+            }
+
+            """);
+        var f = new System.Text.StringBuilder();
+        f.Append("""
+            #version 330
+            in vec3 fragPosition;
+            in vec2 fragTexCoord;
+            in vec3 fragNormal;
+            in vec4 fragColor;
+            in vec3 fragDiffuse;
+            in vec3 fragSpecular;
+            in float fragFog;
+            uniform sampler2D texture0;
+            uniform vec4 baseColor;
+            uniform vec3 emission;
+            uniform vec3 viewPos;
+            uniform vec3 fogColor;
+
+            float shine(float x)
+            {
+                x *= x; x *= x; x *= x; x *= x;
+                return x * x;
+            }
+
+            """);
+        if (point > 0) f.Append($"uniform vec3 pointPosition[{point}];\nuniform vec3 pointColor[{point}];\nuniform float pointRange[{point}];\n");
+        f.Append("""
+            out vec4 finalColor;
+            void main()
+            {
+                vec4 albedo = ALBEDO;
+                vec3 diffuse = fragDiffuse;
+                vec3 specular = fragSpecular;
+
+            """);
+        if (point > 0) f.Append($$"""
+                vec3 n = normalize(fragNormal);
+                if (!gl_FrontFacing) n = -n;
+                vec3 v = normalize(viewPos - fragPosition);
+                for (int i = 0; i < {{point}}; i++)
+                {
+                    vec3 toLight = pointPosition[i] - fragPosition;
+                    float dist = length(toLight);
+                    float fade = clamp(1.0 - dist / pointRange[i], 0.0, 1.0);
+                    fade *= fade;
+                    vec3 l = toLight / max(dist, 0.0001);
+                    float d = max(dot(n, l), 0.0);
+                    diffuse += pointColor[i] * d * fade;
+                    if (d > 0.0) specular += pointColor[i] * shine(max(dot(n, normalize(l + v)), 0.0)) * 0.25 * fade;
+                }
+
+            """);
+        f.Append("""
+                finalColor = vec4(mix(albedo.rgb * diffuse + specular + emission, fogColor, fragFog), albedo.a);
+            }
+
+            """);
+        f.Replace("ALBEDO", textured ? "texture(texture0, fragTexCoord) * baseColor * fragColor" : "baseColor * fragColor");
+        return (v.ToString(), f.ToString());
+    }
+
     public const string OutlineVertex = """
         #version 330
         in vec3 vertexPosition;

@@ -130,6 +130,17 @@ public sealed class Material
 
     public bool outlined => GetFloat("_OutlineOn") >= 0.5f;
 
+    /// <summary>
+    /// Whether the sun's light, its highlight and the fog are worked out at the vertices and
+    /// interpolated between them ("_VertexLit"): much cheaper per pixel on a software renderer,
+    /// and alike wherever a surface's triangles are small or flat. Point lights stay per pixel.
+    /// </summary>
+    public bool litPerVertex
+    {
+        get => GetFloat("_VertexLit") >= 0.5f;
+        set => SetFloat("_VertexLit", value ? 1f : 0f);
+    }
+
     /// <summary>Whether <paramref name="other"/> draws exactly like this material but for its base colour.</summary>
     public bool LooksAlikeApartFromColor(Material other)
     {

@@ -49,13 +49,17 @@ public class CodeWarmUpTests
         public static extern int GetPid();
     }
 
+    // Its Invoke is made by the runtime: no body to compile.
+    private delegate int Pick(int x);
+
     [Fact]
     public void Prepares_what_has_a_body_and_skips_abstract_generic_and_native_methods_without_running_anything()
     {
-        var prepared = CodeWarmUp.Prepare([typeof(WithStaticState), typeof(Shapes), typeof(Box<>), typeof(Native)]);
+        var prepared = CodeWarmUp.Prepare([typeof(WithStaticState), typeof(Shapes), typeof(Box<>), typeof(Native), typeof(Pick)]);
 
         // Read, Construct, Shapes.Plain and Shapes' constructor; not the static constructor, the
-        // method compiled optimised at once, anything of the open generic Box nor the native call.
+        // method compiled optimised at once, anything of the open generic Box, the native call nor the
+        // delegate's runtime-made methods.
         Assert.Equal(4, prepared);
         Assert.False(Seen.constructed);
     }

@@ -55,12 +55,15 @@ public class LevelWorldTests
         var combined = renderers.Where(r => r.name == StaticBatching.DefaultName).ToArray();
         Assert.NotEmpty(combined);
         Assert.All(combined, r => Assert.True(r.enabled));
+        // The combined copies are lit per vertex; the sources' own materials are left as they were.
+        Assert.All(combined, r => Assert.True(r.sharedMaterial!.litPerVertex));
         var still = new[] { "Scenery", "Road", "Terrain" }
             .SelectMany(p => root.transform.Find(p)!.sceneObject.GetComponentsInChildren<MeshRenderer>(true))
             .Append(root.transform.Find("Ground")!.sceneObject.GetComponent<MeshRenderer>()!)
             .Where(r => r.name is not ("Lit Windows" or "Wet Tracks"))
             .ToArray();
         Assert.All(still, r => Assert.False(r.enabled, r.name + " is still drawn on its own"));
+        Assert.All(still, r => Assert.False(r.sharedMaterial!.litPerVertex, r.name + "'s own material was changed"));
         // Every triangle is drawn once, by one of the combined meshes.
         Assert.Equal(still.Sum(r => r.mesh!.triangleSpan.Length), combined.Sum(r => r.mesh!.triangleSpan.Length));
         // What lights the night and what gameplay stands on stays as it was.

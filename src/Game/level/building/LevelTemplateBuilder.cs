@@ -151,7 +151,8 @@ public static partial class LevelTemplateBuilder
         Add("Road");
         if (root.transform.Find("Ground")?.sceneObject.GetComponent<MeshRenderer>() is { } ground) still.Add(ground);
         Add("Terrain");
-        StaticBatching.Combine(root, still, StaticCell);
+        // Their triangles are small or flat: the sun and the fog may be worked out per vertex.
+        foreach (var r in StaticBatching.Combine(root, still, StaticCell)) r.sharedMaterial!.litPerVertex = true;
     }
 
     /// <summary>The middle of the road's points on the ground plane; the ground is centred there.</summary>
