@@ -5,6 +5,12 @@ using Xunit;
 
 namespace Engine.Tests.Core;
 
+// Preparing whole assemblies makes megabytes of reflection records and compiles on the side;
+// run alone, so tests that count their own thread's allocations are not disturbed by it.
+[CollectionDefinition(nameof(CodeWarmUpTests), DisableParallelization = true)]
+public sealed class CodeWarmUpCollection;
+
+[Collection(nameof(CodeWarmUpTests))]
 public class CodeWarmUpTests
 {
     // Outside the type it watches: reading a field of that type would itself run its static constructor.
