@@ -33,6 +33,11 @@ public static class CodeWarmUp
         return thread;
     }
 
+    // Read from the flags: asking for the body itself would copy every method's code.
+    private static bool HasBody(MethodBase m) =>
+        (m.Attributes & MethodAttributes.PinvokeImpl) == 0
+        && (m.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) == 0;
+
     /// <summary>True unless the process runs with tiered compilation off (its settings or the environment).</summary>
     internal static bool TieredCompilation()
     {
@@ -63,8 +68,8 @@ public static class CodeWarmUp
             catch (Exception) { continue; }
             foreach (var m in methods)
             {
-                if (m.IsAbstract || m.ContainsGenericParameters || m.IsStatic && m is ConstructorInfo
-                    || (m.MethodImplementationFlags & MethodImplAttributes.AggressiveOptimization) != 0 || m.GetMethodBody() is null) continue;
+                if (m.IsAbstract || m.ContainsGenericParameters || m.IsStatic && m is ConstructorInfo || !HasBody(m)
+                    || (m.MethodImplementationFlags & MethodImplAttributes.AggressiveOptimization) != 0) continue;
                 try
                 {
                     RuntimeHelpers.PrepareMethod(m.MethodHandle);

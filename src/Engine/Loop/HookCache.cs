@@ -16,8 +16,8 @@ internal static class HookCache
         if (Overrides(type, nameof(Behaviour.Update))) mask |= HookMask.Update;
         if (Overrides(type, nameof(Behaviour.FixedUpdate))) mask |= HookMask.FixedUpdate;
         if (Overrides(type, nameof(Behaviour.LateUpdate))) mask |= HookMask.LateUpdate;
-        if (Overrides(type, nameof(Behaviour.OnCollisionEnter), typeof(Collision)) || Overrides(type, nameof(Behaviour.OnCollisionExit), typeof(Collision)))
-            mask |= HookMask.Collisions;
+        if (Overrides(type, nameof(Behaviour.OnCollisionEnter), typeof(Collision))) mask |= HookMask.CollisionEnter;
+        if (Overrides(type, nameof(Behaviour.OnCollisionExit), typeof(Collision))) mask |= HookMask.CollisionExit;
         return mask;
     }
 

@@ -180,7 +180,8 @@ internal sealed class ContactTracker
         var bodyOfA = pair.a.attachedRigidbody;
         var bodyOfB = pair.b.attachedRigidbody;
         var hook = r.enter ? Hook.CollisionEnter : Hook.CollisionExit;
-        if (HearsCollisions(pair.a))
+        var wanted = r.enter ? HookMask.CollisionEnter : HookMask.CollisionExit;
+        if (HearsCollisions(pair.a, wanted))
         {
             Send(pair.a, hook, null, new Collision
             {
@@ -191,7 +192,7 @@ internal sealed class ContactTracker
                 contacts = Points(r.points, pair.a, pair.b, 1f),
             });
         }
-        if (HearsCollisions(pair.b))
+        if (HearsCollisions(pair.b, wanted))
         {
             Send(pair.b, hook, null, new Collision
             {
@@ -204,19 +205,19 @@ internal sealed class ContactTracker
         }
     }
 
-    /// <summary>Whether a send to this side would reach a behaviour that overrides a collision hook.</summary>
-    private static bool HearsCollisions(Collider side)
+    /// <summary>Whether a send to this side would reach a behaviour that overrides this hook and heeds it now.</summary>
+    private static bool HearsCollisions(Collider side, HookMask hook)
     {
         if (!EngineObject.IsAlive(side) || !side.HasOwner) return false;
-        if (HasCollisionHook(side.sceneObject)) return true;
+        if (HasCollisionHook(side.sceneObject, hook)) return true;
         var rb = side.attachedRigidbody;
-        return rb is not null && !ReferenceEquals(rb.sceneObject, side.sceneObject) && HasCollisionHook(rb.sceneObject);
+        return rb is not null && !ReferenceEquals(rb.sceneObject, side.sceneObject) && HasCollisionHook(rb.sceneObject, hook);
     }
 
-    private static bool HasCollisionHook(SceneObject obj)
+    private static bool HasCollisionHook(SceneObject obj, HookMask hook)
     {
         foreach (var c in obj.componentList)
-            if (c is Behaviour b && (b._hooks & HookMask.Collisions) != 0) return true;
+            if (c is Behaviour b && (b._hooks & hook) != 0 && b.heedsCollisions) return true;
         return false;
     }
 

@@ -49,12 +49,7 @@ public sealed class Material
     {
         shader = source.shader;
         name = source.name;
-        foreach (var (k, v) in source._colors) _colors[k] = v;
-        foreach (var (k, v) in source._floats) _floats[k] = v;
-        foreach (var (k, v) in source._vectors) _vectors[k] = v;
-        foreach (var (k, v) in source._textures) _textures[k] = v;
-        transparent = source.transparent;
-        _renderQueue = source._renderQueue;
+        TakeProperties(source);
     }
 
     /// <summary>Takes every property and the queue of <paramref name="source"/> (of the same shader), keeping this one's name.</summary>
@@ -66,6 +61,11 @@ public sealed class Material
         _floats.Clear();
         _vectors.Clear();
         _textures.Clear();
+        TakeProperties(source);
+    }
+
+    private void TakeProperties(Material source)
+    {
         foreach (var (k, v) in source._colors) _colors[k] = v;
         foreach (var (k, v) in source._floats) _floats[k] = v;
         foreach (var (k, v) in source._vectors) _vectors[k] = v;

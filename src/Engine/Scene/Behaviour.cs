@@ -49,6 +49,12 @@ public abstract class Behaviour : Component
     protected internal virtual void OnApplicationPause(bool paused) { }
     protected internal virtual void OnCollisionEnter(Collision collision) { }
     protected internal virtual void OnCollisionExit(Collision collision) { }
+
+    /// <summary>
+    /// False while this behaviour's collision hooks would do nothing with a contact (they return at
+    /// once): the engine then makes no collision record for it. True unless a subclass says.
+    /// </summary>
+    protected internal virtual bool heedsCollisions => true;
     protected internal virtual void OnTriggerEnter(Collider other) { }
     protected internal virtual void OnTriggerExit(Collider other) { }
 
@@ -93,6 +99,6 @@ internal enum HookMask : byte
     Update = 1,
     FixedUpdate = 2,
     LateUpdate = 4,
-    /// <summary>OnCollisionEnter or OnCollisionExit.</summary>
-    Collisions = 8,
+    CollisionEnter = 8,
+    CollisionExit = 16,
 }

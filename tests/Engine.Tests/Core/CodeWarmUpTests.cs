@@ -5,6 +5,12 @@ using Xunit;
 
 namespace Engine.Tests.Core;
 
+// Preparing whole assemblies makes megabytes of reflection records and compiles on the side;
+// run alone, so tests that count their own thread's allocations are not disturbed by it.
+[CollectionDefinition(nameof(CodeWarmUpTests), DisableParallelization = true)]
+public sealed class CodeWarmUpCollection;
+
+[Collection(nameof(CodeWarmUpTests))]
 public class CodeWarmUpTests
 {
     // Outside the type it watches: reading a field of that type would itself run its static constructor.
@@ -49,13 +55,17 @@ public class CodeWarmUpTests
         public static extern int GetPid();
     }
 
+    // Its Invoke is made by the runtime: no body to compile.
+    private delegate int Pick(int x);
+
     [Fact]
     public void Prepares_what_has_a_body_and_skips_abstract_generic_and_native_methods_without_running_anything()
     {
-        var prepared = CodeWarmUp.Prepare([typeof(WithStaticState), typeof(Shapes), typeof(Box<>), typeof(Native)]);
+        var prepared = CodeWarmUp.Prepare([typeof(WithStaticState), typeof(Shapes), typeof(Box<>), typeof(Native), typeof(Pick)]);
 
         // Read, Construct, Shapes.Plain and Shapes' constructor; not the static constructor, the
-        // method compiled optimised at once, anything of the open generic Box nor the native call.
+        // method compiled optimised at once, anything of the open generic Box, the native call nor the
+        // delegate's runtime-made methods.
         Assert.Equal(4, prepared);
         Assert.False(Seen.constructed);
     }

@@ -70,9 +70,12 @@ public class ThrowableObject : BaseHoldableObject
         body.useGravity = false;
     }
 
+    /// <summary>Until it is thrown, and once it has gone off, a contact does nothing.</summary>
+    protected override bool heedsCollisions => !_explode && isThrew;
+
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (_explode || !isThrew) return;
+        if (!heedsCollisions) return;
         var hit = new HitInfo
         {
             hitObject = transform,

@@ -148,7 +148,12 @@ public class GameObjectAtlas : BaseSingleton<GameObjectAtlas>
         if (pick(this) is null) return;
         // Made first and parked after, so that the pool holds as many as asked.
         var made = new SceneObject?[count];
-        for (var i = 0; i < count; i++) made[i] = Effect(kind, pick, field, creator, Vector3.Zero, null);
+        for (var i = 0; i < count; i++)
+        {
+            made[i] = Effect(kind, pick, field, creator, Vector3.Zero, null);
+            // A line's own material copy (its first texture step or fire direction makes one) is made now too.
+            _ = made[i]?.GetComponent<LineRenderer>()?.material;
+        }
         foreach (var o in made) releaseEffect(o);
     }
 

@@ -65,15 +65,18 @@ public class BossVehicleHolder : Attackable
         if (attackable) return;
         if (time.time - _lastShowedMessageTime <= MessageInterval) return;
         _lastShowedMessageTime = time.time;
-        if (GameObjectAtlas.createCantHitMessage() is { } message)
-        {
-            var rect = message.transform;
-            rect.TweenPositionY(rect.position.Y + MessageRise, MessageRiseSeconds);
-            if (message.GetComponentInChildren<Text>() is { } text)
-                text.TweenFade(0f, MessageFadeSeconds).SetDelay(MessageFadeDelay).OnComplete(() => SceneObject.Destroy(message));
-            else Destroy(message, MessageFadeDelay + MessageFadeSeconds);
-        }
+        if (GameObjectAtlas.createCantHitMessage() is { } message) showMessage(message);
         TutorialManager.instance?.playTutorial(TutorialType.VIPKill, 0f);
+    }
+
+    // Apart, so that a hit that shows no message makes no closure over one.
+    private void showMessage(SceneObject message)
+    {
+        var rect = message.transform;
+        rect.TweenPositionY(rect.position.Y + MessageRise, MessageRiseSeconds);
+        if (message.GetComponentInChildren<Text>() is { } text)
+            text.TweenFade(0f, MessageFadeSeconds).SetDelay(MessageFadeDelay).OnComplete(() => SceneObject.Destroy(message));
+        else Destroy(message, MessageFadeDelay + MessageFadeSeconds);
     }
 
     public override void onExplode(HitInfo info)
