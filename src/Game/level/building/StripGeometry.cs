@@ -54,11 +54,21 @@ public sealed class MeshData
 
 /// <summary>
 /// Ribbons that follow a spline: the road surface, its centre line and its raised edges.
-/// Sampled every <see cref="Step"/> units so curves stay smooth.
+/// Sampled every <see cref="Step"/> units so curves stay smooth; where the road runs straight,
+/// spans of up to <see cref="LongestSpan"/> units (the same surface in fewer triangles).
 /// </summary>
 public static class StripGeometry
 {
     public const float Step = 2f;
+
+    /// <summary>The longest span on a straight: long enough to spare most triangles, short enough that the light and fog worked out at vertices stay as they were.</summary>
+    public const float LongestSpan = 16f;
+
+    /// <summary>How far (in units) a left-out sample may lie off the straight span, across the widest strip.</summary>
+    private const float StraightTolerance = 0.005f;
+
+    /// <summary>How far sideways the widest strip reaches from the centre (the pavements' outer edges).</summary>
+    private const float WidestOffset = 12f;
 
     /// <summary>A flat ribbon from <paramref name="left"/> to <paramref name="right"/> (signed offsets from the centre) at <paramref name="height"/>.</summary>
     public static MeshData Ribbon(Spline spline, float left, float right, float height, float uvRepeat = 10f)
@@ -132,14 +142,53 @@ public static class StripGeometry
         return sum.LengthSquared() < 1e-6f ? r0 : Vector3.Normalize(sum);
     }
 
-    private static int SpanCount(Spline spline) => Math.Max(1, (int)MathF.Ceiling(spline.length / Step));
+    private static int SpanCount(Spline spline) => Spans(spline).Count - 1;
+
+    /// <summary>
+    /// The distances where spans meet, from the start to the end: every <see cref="Step"/> units,
+    /// leaving out each sample that lies on the straight line between its neighbours (to within
+    /// <see cref="StraightTolerance"/> at any offset of a strip), up to <see cref="LongestSpan"/>.
+    /// </summary>
+    public static List<float> Spans(Spline spline)
+    {
+        var n = Math.Max(1, (int)MathF.Ceiling(spline.length / Step));
+        float At(int i) => spline.length * i / n;
+        var ends = new List<float>(n + 1) { 0f };
+        var from = 0;
+        for (var i = 1; i < n; i++)
+            if (!Straight(spline, At(from), At(i + 1), from, i + 1, At))
+            {
+                ends.Add(At(i));
+                from = i;
+            }
+        ends.Add(spline.length);
+        return ends;
+    }
+
+    // Whether every sample strictly between a and b lies, at every offset, on the line from a to b.
+    private static bool Straight(Spline spline, float da, float db, int a, int b, Func<int, float> at)
+    {
+        if (db - da > LongestSpan + 1e-3f) return false;
+        var pa = spline.PointAt(da);
+        var pb = spline.PointAt(db);
+        var ra = spline.RightAt(da);
+        var rb = spline.RightAt(db);
+        if (Vector3.Distance(ra, rb) * WidestOffset > StraightTolerance) return false;
+        for (var k = a + 1; k < b; k++)
+        {
+            var t = (at(k) - da) / (db - da);
+            if (Vector3.Distance(spline.PointAt(at(k)), Vector3.Lerp(pa, pb, t)) > StraightTolerance) return false;
+            if (Vector3.Distance(spline.RightAt(at(k)), ra) * WidestOffset > StraightTolerance) return false;
+        }
+        return true;
+    }
 
     private static Vector3 At(Spline spline, float distance, float offset, float height) =>
         spline.PointAt(distance) + spline.RightAt(distance) * offset + new Vector3(0, height, 0);
 
     private static void ForEachSpan(Spline spline, Action<float, float> span)
     {
-        var n = SpanCount(spline);
-        for (var i = 0; i < n; i++) span(spline.length * i / n, spline.length * (i + 1) / n);
+        var ends = Spans(spline);
+        for (var i = 0; i + 1 < ends.Count; i++) span(ends[i], ends[i + 1]);
     }
 }
