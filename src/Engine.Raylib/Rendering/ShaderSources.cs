@@ -158,7 +158,7 @@ public static class ShaderSources
     /// triangles, stay per fragment. On a software rasteriser a fragment costs several times a
     /// vertex, and these surfaces are most of the screen.
     /// </summary>
-    public static (string vertex, string fragment) LitPerVertex(int directional, int point, bool textured)
+    public static (string vertex, string fragment) LitPerVertex(int directional, int point, bool textured, bool instanced = false)
     {
         var v = new System.Text.StringBuilder();
         v.Append("""
@@ -191,15 +191,14 @@ public static class ShaderSources
 
             """);
         if (directional > 0) v.Append($"uniform vec3 dirDirection[{directional}];\nuniform vec3 dirColor[{directional}];\n");
+        if (instanced) v.Append("in mat4 instanceTransform;\n");
         v.Append("""
             void main()
             {
-                fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+                PLACE
                 fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-                vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
                 fragNormal = n;
                 fragColor = vertexColor;
-                gl_Position = mvp * vec4(vertexPosition, 1.0);
                 vec3 toView = viewPos - fragPosition;
                 fragFog = fogRange.y <= fogRange.x ? 0.0 : clamp((length(toView) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
                 vec3 v = normalize(toView);
@@ -280,6 +279,19 @@ public static class ShaderSources
 
             """);
         f.Replace("ALBEDO", textured ? "texture(texture0, fragTexCoord) * baseColor * fragColor" : "baseColor * fragColor");
+        // The instanced stage takes each copy's placement from its attribute (uniformly scaled).
+        v.Replace("PLACE", instanced
+            ? """
+                vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+                    fragPosition = world.xyz;
+                    vec3 n = normalize(mat3(instanceTransform) * vertexNormal);
+                    gl_Position = mvp * world;
+                """
+            : """
+                fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+                    vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+                    gl_Position = mvp * vec4(vertexPosition, 1.0);
+                """);
         return (v.ToString(), f.ToString());
     }
 
