@@ -156,6 +156,8 @@ public static class Launcher
             width = width, height = height, frames = options.frames ?? (options.preview is not null && options.screenshot is not null ? PreviewFrames : null),
             screenshotPath = options.screenshot,
             fixedFrameTime = options.fixedStep ? HeadlessHost.DefaultFrameTime : null,
+            // The main thread keeps a core while a software rasteriser shades: fewer frames wait for a turn.
+            rasteriserSpareCores = 1,
         });
         RaylibPasses.InstallAll(host, app);
         // In the window a first hit would otherwise compile its code in the middle of play; headless

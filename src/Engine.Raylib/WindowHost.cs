@@ -26,6 +26,14 @@ public sealed record WindowOptions
     /// software one (llvmpipe under Xvfb, for instance), where it costs about 40 % of the frame.
     /// </summary>
     public bool? antialiasing { get; init; }
+
+    /// <summary>
+    /// Cores a software GL rasteriser (Mesa's llvmpipe) leaves to the rest of the process, so the
+    /// main thread is not kept waiting for a turn while the last frame shades. Null, the default,
+    /// leaves the driver's own choice (a thread on every core); so does a thread count already
+    /// set in the environment.
+    /// </summary>
+    public int? rasteriserSpareCores { get; init; }
 }
 
 /// <summary>
@@ -85,6 +93,7 @@ public sealed class WindowHost : IFrameSystem
         // connections would be that last client, one after the other, and a window opened while
         // the server resets crashes the process (and a probe made during it finds no renderer).
         // One connection held from before the first probe until the window is open prevents both.
+        SoftwareRasteriser.Apply(_options.rasteriserSpareCores);
         using (DisplayProbe.HoldDisplay())
         {
             if (DisplayProbe.Problem() is { } problem) throw new WindowUnavailableException(problem);
