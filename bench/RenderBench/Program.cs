@@ -132,9 +132,10 @@ if (game)
         : vertexLight
         ?
         [
-            ("the renderer's defaults (the combined scenery lit per vertex)", p => { p.vertexLighting = true; p.vertexLightingEverywhere = false; }),
-            ("every surface lit per fragment (as before)", p => { p.vertexLighting = false; p.vertexLightingEverywhere = false; }),
-            ("every lit surface lit per vertex (a changed picture)", p => { p.vertexLighting = true; p.vertexLightingEverywhere = true; }),
+            ("the renderer's defaults (the combined scenery lit per vertex)", p => { p.vertexLighting = true; p.vertexLightingEverywhere = false; p.flushAfterOpaque = false; }),
+            ("every surface lit per fragment (as before)", p => { p.vertexLighting = false; p.vertexLightingEverywhere = false; p.flushAfterOpaque = false; }),
+            ("every lit surface lit per vertex (a changed picture)", p => { p.vertexLighting = true; p.vertexLightingEverywhere = true; p.flushAfterOpaque = false; }),
+            ("defaults, opaque draws flushed when all in", p => { p.vertexLighting = true; p.vertexLightingEverywhere = false; p.flushAfterOpaque = true; }),
         ]
         : feedback
         ?

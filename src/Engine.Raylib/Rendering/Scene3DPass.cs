@@ -163,6 +163,12 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend, IDisposabl
     public bool vertexLighting { get; set; } = true;
 
     /// <summary>
+    /// The opaque draws are handed to the GL at once when they are all in, so that a software
+    /// rasteriser shades them while the blended effects and the UI are submitted.
+    /// </summary>
+    public bool flushAfterOpaque { get; set; }
+
+    /// <summary>
     /// Every lit surface gets its sun and fog worked out at the vertices, not only the materials
     /// that ask for it (a changed picture, kept to measure the difference).
     /// </summary>
@@ -365,6 +371,7 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend, IDisposabl
         _submit.End();
 
         Rlgl.DrawRenderBatchActive();
+        if (flushAfterOpaque) MeshSubmitter.Flush();
         Rlgl.DisableDepthMask();
         _transparent.Sort(s_backToFront);
         _submit.Begin(vp);
