@@ -20,6 +20,7 @@ var slowest = 0;
 string? timeline = null;
 var split = false;
 var feedback = false;
+var vertexLight = false;
 int[]? levels = null;
 var rest = new List<string>();
 for (var i = 0; i < args.Length; i++)
@@ -61,6 +62,9 @@ for (var i = 0; i < args.Length; i++)
             break;
         case "--feedback":
             feedback = true;
+            break;
+        case "--vertex-light":
+            vertexLight = true;
             break;
         case "--timeline" when i + 1 < args.Length:
             timeline = args[++i];
@@ -124,6 +128,14 @@ if (game)
             ("the renderer's defaults", p => Split(p, shade: true, smallLit: true)),
             ("no point lights on meshes smaller than a backdrop (a changed picture)", p => Split(p, shade: true, smallLit: false)),
             ("every draw submitted, one pixel shaded (a blank picture: the submission alone)", p => Split(p, shade: false, smallLit: true)),
+        ]
+        : vertexLight
+        ?
+        [
+            ("the renderer's defaults (the combined scenery lit per vertex)", p => { p.vertexLighting = true; p.vertexLightingEverywhere = false; p.flushAfterOpaque = false; }),
+            ("every surface lit per fragment (as before)", p => { p.vertexLighting = false; p.vertexLightingEverywhere = false; p.flushAfterOpaque = false; }),
+            ("every lit surface lit per vertex (a changed picture)", p => { p.vertexLighting = true; p.vertexLightingEverywhere = true; p.flushAfterOpaque = false; }),
+            ("defaults, opaque draws flushed when all in", p => { p.vertexLighting = true; p.vertexLightingEverywhere = false; p.flushAfterOpaque = true; }),
         ]
         : feedback
         ?

@@ -162,6 +162,21 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend, IDisposabl
     /// </summary>
     public bool vertexLighting { get; set; } = true;
 
+    /// <summary>
+    /// The opaque draws are handed to the GL at once when they are all in, so that a software
+    /// rasteriser shades them while the blended effects and the UI are submitted.
+    /// </summary>
+    public bool flushAfterOpaque { get; set; }
+
+    /// <summary>
+    /// Every lit surface gets its sun and fog worked out at the vertices, not only the materials
+    /// that ask for it (a changed picture, kept to measure the difference).
+    /// </summary>
+    public bool vertexLightingEverywhere { get; set; }
+
+    private bool PerVertex(Engine.Material mat) =>
+        mat.shader == Engine.Shaders.Lit && (mat.litPerVertex || vertexLightingEverywhere);
+
     /// <summary>The bounding radius, in world units, from which an opaque mesh counts as a backdrop.</summary>
     public const float BackdropRadius = 30f;
 
@@ -207,11 +222,12 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend, IDisposabl
         perVertex &= directional >= 0 && point >= 0;
         if (_variants.TryGetValue((directional, point, textured, squaredSpecular, perVertex), out var v)) return v;
         var fragment = ShaderSources.LitFragment(directional, point, textured, squaredSpecular);
-        var (vertexLitVs, vertexLitFs) = perVertex ? ShaderSources.LitPerVertex(directional, point, textured) : (ShaderSources.LitVertex, fragment);
+        var (plainVs, plainFs) = perVertex ? ShaderSources.LitPerVertex(directional, point, textured) : (ShaderSources.LitVertex, fragment);
+        var (instancedVs, instancedFs) = perVertex ? ShaderSources.LitPerVertex(directional, point, textured, instanced: true) : (ShaderSources.LitInstancedVertex, fragment);
         v = new LitVariant
         {
-            plain = LoadShader(vertexLitVs, vertexLitFs, perVertex ? "vertex-lit" : "lit"),
-            instanced = LoadShader(ShaderSources.LitInstancedVertex, fragment, "instanced lit"),
+            plain = LoadShader(plainVs, plainFs, perVertex ? "vertex-lit" : "lit"),
+            instanced = LoadShader(instancedVs, instancedFs, perVertex ? "instanced vertex-lit" : "instanced lit"),
         };
         // raylib feeds per-instance matrices to the attribute at the model-matrix slot.
         v.instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(v.instanced, "instanceTransform");
@@ -355,6 +371,7 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend, IDisposabl
         _submit.End();
 
         Rlgl.DrawRenderBatchActive();
+        if (flushAfterOpaque) MeshSubmitter.Flush();
         Rlgl.DisableDepthMask();
         _transparent.Sort(s_backToFront);
         _submit.Begin(vp);
@@ -402,7 +419,7 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend, IDisposabl
     {
         var points = System.Numerics.BitOperations.PopCount(lights);
         textured |= !untexturedShaders;
-        _lit = lightCountShaders ? Variant(_sceneLights.dirCount, points, textured, perVertex && vertexLighting && !instanced) : Variant(-1, -1, textured);
+        _lit = lightCountShaders ? Variant(_sceneLights.dirCount, points, textured, perVertex && vertexLighting) : Variant(-1, -1, textured);
         if (instanced)
         {
             _instancedMaterial.Shader = _lit.instanced;
@@ -419,7 +436,7 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend, IDisposabl
     {
         if (!meshes.TryGetMesh(mesh, false, out var gm)) return;
         var tex = mat.mainTexture;
-        UseLights(lights, instanced: false, textured: tex is not null, perVertex: mat.litPerVertex && mat.shader == Engine.Shaders.Lit);
+        UseLights(lights, instanced: false, textured: tex is not null, perVertex: PerVertex(mat));
         _lit.plainUniforms.SetSurface(_lit.plain, mat, time);
         if (directDraws)
         {
@@ -507,7 +524,7 @@ public sealed unsafe class Scene3DPass : IRaylibPass, IRenderBackend, IDisposabl
         if (!meshes.TryGetMesh(g.mesh, false, out var gm)) return;
         if (g.material.outlined) DrawOutlines(g);
         var tex = g.material.mainTexture;
-        UseLights(g.lights, instanced: true, textured: tex is not null);
+        UseLights(g.lights, instanced: true, textured: tex is not null, perVertex: PerVertex(g.material));
         _lit.instancedUniforms.SetSurface(_lit.instanced, g.material, time);
         if (directDraws)
         {

@@ -116,30 +116,8 @@ public static class ShaderSources
                 vec3 specular = vec3(0.0);
 
             """);
-        if (dirs > 0) b.Append($$"""
-                for (int i = 0; i < {{dirBound}}; i++)
-                {
-                    vec3 l = -normalize(dirDirection[i]);
-                    float d = max(dot(n, l), 0.0);
-                    diffuse += dirColor[i] * d;
-                    if (d > 0.0) specular += dirColor[i] * SHINE(max(dot(n, normalize(l + v)), 0.0)) * 0.25;
-                }
-
-            """);
-        if (points > 0) b.Append($$"""
-                for (int i = 0; i < {{pointBound}}; i++)
-                {
-                    vec3 toLight = pointPosition[i] - fragPosition;
-                    float dist = length(toLight);
-                    float fade = clamp(1.0 - dist / pointRange[i], 0.0, 1.0);
-                    fade *= fade;
-                    vec3 l = toLight / max(dist, 0.0001);
-                    float d = max(dot(n, l), 0.0);
-                    diffuse += pointColor[i] * d * fade;
-                    if (d > 0.0) specular += pointColor[i] * SHINE(max(dot(n, normalize(l + v)), 0.0)) * 0.25 * fade;
-                }
-
-            """);
+        if (dirs > 0) b.Append(DirectionalLoop(dirBound));
+        if (points > 0) b.Append(PointLoop(pointBound));
         b.Append("""
                 finalColor = vec4(fogged(albedo.rgb * diffuse + specular + emission), albedo.a);
             }
@@ -151,6 +129,43 @@ public static class ShaderSources
         return b.Replace("ALBEDO", textured ? "texture(texture0, fragTexCoord) * baseColor * fragColor" : "baseColor * fragColor").ToString();
     }
 
+    // x to the 32nd by five squarings: pow is exp2(log2) per fragment on a software rasteriser.
+    private const string Shine = """
+        float shine(float x)
+        {
+            x *= x; x *= x; x *= x; x *= x;
+            return x * x;
+        }
+
+        """;
+
+    // Both loops add to "diffuse" and "specular" with the surface's normal "n" and view direction "v".
+    private static string DirectionalLoop(string bound) => $$"""
+            for (int i = 0; i < {{bound}}; i++)
+            {
+                vec3 l = -normalize(dirDirection[i]);
+                float d = max(dot(n, l), 0.0);
+                diffuse += dirColor[i] * d;
+                if (d > 0.0) specular += dirColor[i] * SHINE(max(dot(n, normalize(l + v)), 0.0)) * 0.25;
+            }
+
+        """;
+
+    private static string PointLoop(string bound) => $$"""
+            for (int i = 0; i < {{bound}}; i++)
+            {
+                vec3 toLight = pointPosition[i] - fragPosition;
+                float dist = length(toLight);
+                float fade = clamp(1.0 - dist / pointRange[i], 0.0, 1.0);
+                fade *= fade;
+                vec3 l = toLight / max(dist, 0.0001);
+                float d = max(dot(n, l), 0.0);
+                diffuse += pointColor[i] * d * fade;
+                if (d > 0.0) specular += pointColor[i] * SHINE(max(dot(n, normalize(l + v)), 0.0)) * 0.25 * fade;
+            }
+
+        """;
+
     /// <summary>
     /// The lit program for large still surfaces (the combined scenery): ambient, the directional
     /// lights with their highlight, and the fog are worked out at the vertices and only
@@ -158,7 +173,7 @@ public static class ShaderSources
     /// triangles, stay per fragment. On a software rasteriser a fragment costs several times a
     /// vertex, and these surfaces are most of the screen.
     /// </summary>
-    public static (string vertex, string fragment) LitPerVertex(int directional, int point, bool textured)
+    public static (string vertex, string fragment) LitPerVertex(int directional, int point, bool textured, bool instanced = false)
     {
         var v = new System.Text.StringBuilder();
         v.Append("""
@@ -183,44 +198,29 @@ public static class ShaderSources
             out vec3 fragSpecular;
             out float fragFog;
 
-            float shine(float x)
-            {
-                x *= x; x *= x; x *= x; x *= x;
-                return x * x;
-            }
-
-            """);
+            """).Append(Shine);
         if (directional > 0) v.Append($"uniform vec3 dirDirection[{directional}];\nuniform vec3 dirColor[{directional}];\n");
+        if (instanced) v.Append("in mat4 instanceTransform;\n");
         v.Append("""
             void main()
             {
-                fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+                PLACE
                 fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-                vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
                 fragNormal = n;
                 fragColor = vertexColor;
-                gl_Position = mvp * vec4(vertexPosition, 1.0);
                 vec3 toView = viewPos - fragPosition;
                 fragFog = fogRange.y <= fogRange.x ? 0.0 : clamp((length(toView) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
                 vec3 v = normalize(toView);
                 // Both faces are lit, as the per-fragment program does by gl_FrontFacing.
                 if (dot(n, v) < 0.0) n = -n;
-                fragDiffuse = ambient;
-                fragSpecular = vec3(0.0);
+                vec3 diffuse = ambient;
+                vec3 specular = vec3(0.0);
 
             """);
-        if (directional > 0) v.Append($$"""
-                for (int i = 0; i < {{directional}}; i++)
-                {
-                    vec3 l = -normalize(dirDirection[i]);
-                    float d = max(dot(n, l), 0.0);
-                    fragDiffuse += dirColor[i] * d;
-                    if (d > 0.0) fragSpecular += dirColor[i] * shine(max(dot(n, normalize(l + v)), 0.0)) * 0.25;
-                }
-
-            """);
+        if (directional > 0) v.Append(DirectionalLoop(directional.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         v.Append("""
-                if (unlit > 0.5) { fragDiffuse = vec3(1.0); fragSpecular = vec3(0.0); }
+                fragDiffuse = unlit > 0.5 ? vec3(1.0) : diffuse;
+                fragSpecular = unlit > 0.5 ? vec3(0.0) : specular;
             }
 
             """);
@@ -240,13 +240,7 @@ public static class ShaderSources
             uniform vec3 viewPos;
             uniform vec3 fogColor;
 
-            float shine(float x)
-            {
-                x *= x; x *= x; x *= x; x *= x;
-                return x * x;
-            }
-
-            """);
+            """).Append(Shine);
         if (point > 0) f.Append($"uniform vec3 pointPosition[{point}];\nuniform vec3 pointColor[{point}];\nuniform float pointRange[{point}];\n");
         f.Append("""
             out vec4 finalColor;
@@ -257,29 +251,33 @@ public static class ShaderSources
                 vec3 specular = fragSpecular;
 
             """);
-        if (point > 0) f.Append($$"""
+        if (point > 0) f.Append("""
                 vec3 n = normalize(fragNormal);
                 if (!gl_FrontFacing) n = -n;
                 vec3 v = normalize(viewPos - fragPosition);
-                for (int i = 0; i < {{point}}; i++)
-                {
-                    vec3 toLight = pointPosition[i] - fragPosition;
-                    float dist = length(toLight);
-                    float fade = clamp(1.0 - dist / pointRange[i], 0.0, 1.0);
-                    fade *= fade;
-                    vec3 l = toLight / max(dist, 0.0001);
-                    float d = max(dot(n, l), 0.0);
-                    diffuse += pointColor[i] * d * fade;
-                    if (d > 0.0) specular += pointColor[i] * shine(max(dot(n, normalize(l + v)), 0.0)) * 0.25 * fade;
-                }
 
-            """);
+            """).Append(PointLoop(point.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         f.Append("""
                 finalColor = vec4(mix(albedo.rgb * diffuse + specular + emission, fogColor, fragFog), albedo.a);
             }
 
             """);
+        v.Replace("SHINE(", "shine(");
+        f.Replace("SHINE(", "shine(");
         f.Replace("ALBEDO", textured ? "texture(texture0, fragTexCoord) * baseColor * fragColor" : "baseColor * fragColor");
+        // The instanced stage takes each copy's placement from its attribute (uniformly scaled).
+        v.Replace("PLACE", instanced
+            ? """
+                vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+                    fragPosition = world.xyz;
+                    vec3 n = normalize(mat3(instanceTransform) * vertexNormal);
+                    gl_Position = mvp * world;
+                """
+            : """
+                fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+                    vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+                    gl_Position = mvp * vec4(vertexPosition, 1.0);
+                """);
         return (v.ToString(), f.ToString());
     }
 
