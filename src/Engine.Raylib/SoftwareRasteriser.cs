@@ -31,8 +31,9 @@ internal static partial class SoftwareRasteriser
     {
         if (!OperatingSystem.IsLinux()) return;
         if (ThreadsFor(spareCores, Environment.ProcessorCount, Environment.GetEnvironmentVariable(Variable)) is not { } threads) return;
+        var value = threads.ToString(System.Globalization.CultureInfo.InvariantCulture);
         // The driver reads the C library's environment, which the runtime's own copy does not reach.
-        setenv(Variable, threads.ToString(System.Globalization.CultureInfo.InvariantCulture), 0);
-        Environment.SetEnvironmentVariable(Variable, threads.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        setenv(Variable, value, 0);
+        Environment.SetEnvironmentVariable(Variable, value);
     }
 }

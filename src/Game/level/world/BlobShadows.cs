@@ -101,22 +101,30 @@ public class BlobShadows : Behaviour
         }
         var footprint = Footprint(target);
         if (footprint.X <= 0f) return;
-        if (_spare.Count > 0)
-        {
-            var reused = _spare[^1];
-            _spare.RemoveAt(_spare.Count - 1);
-            reused.disc.name = "Shadow of " + target.sceneObject.name;
-            // Last among the discs, where a new one would go.
-            reused.disc.transform.SetAsLastSibling();
-            reused.target = target;
-            reused.footprint = footprint;
-            reused.yawAtStart = target.eulerAngles.Y;
-            reused.seen = true;
-            _casters.Add(reused);
-            _byTarget[target] = reused;
-            Place(reused);
-            return;
-        }
+        var caster = TakeSpare(target) ?? NewCaster(target);
+        caster.footprint = footprint;
+        caster.yawAtStart = target.eulerAngles.Y;
+        caster.seen = true;
+        _casters.Add(caster);
+        _byTarget[target] = caster;
+        Place(caster);
+    }
+
+    /// <summary>A disc whose object went, renamed for <paramref name="target"/>; null when none is kept.</summary>
+    private Caster? TakeSpare(Transform target)
+    {
+        if (_spare.Count == 0) return null;
+        var reused = _spare[^1];
+        _spare.RemoveAt(_spare.Count - 1);
+        reused.disc.name = "Shadow of " + target.sceneObject.name;
+        // Last among the discs, where a new one would go.
+        reused.disc.transform.SetAsLastSibling();
+        reused.target = target;
+        return reused;
+    }
+
+    private Caster NewCaster(Transform target)
+    {
         _quad ??= MeshFactory.Plane(1f, 1f, 1);
         _shared ??= new Material(Shaders.Unlit) { name = "Blob Shadow", mainTexture = Blob(), transparent = true };
         var disc = new SceneObject(app, "Shadow of " + target.sceneObject.name);
@@ -124,14 +132,7 @@ public class BlobShadows : Behaviour
         disc.AddComponent<MeshFilter>().sharedMesh = _quad;
         var renderer = disc.AddComponent<MeshRenderer>();
         renderer.sharedMaterial = _shared;
-        var caster = new Caster
-        {
-            target = target, disc = disc, material = renderer.material!, footprint = footprint,
-            yawAtStart = target.eulerAngles.Y, seen = true,
-        };
-        _casters.Add(caster);
-        _byTarget[target] = caster;
-        Place(caster);
+        return new Caster { target = target, disc = disc, material = renderer.material! };
     }
 
     /// <summary>A disc dark over most of its width with a soft rim (a plain soft dot leaves too small a core to show beside the object).</summary>
